@@ -1,0 +1,171 @@
+using System.Numerics;
+
+namespace TattooParlour.Platform;
+
+/// <summary>
+/// A fresh runtime with no window: an in-memory preference store unless a folder is given, silent sound,
+/// seeded random numbers. Steps frames with a fixed frame time and injects input as a player gives it.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    FrameInput input = new() { Focused = true, PointerPosition = new Vector2(960, 540) };
+    bool backQueued;
+
+    public Runtime Runtime { get; }
+    public float FrameTime { get; set; } = 1f / 60f;
+
+    public HeadlessHost(SceneRegistry scenes, IPrefStore? prefs = null, int seed = 12345, IAddressOpener? opener = null, IAudioBackend? audio = null)
+    {
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            Scenes = scenes,
+            Prefs = prefs ?? new MemoryPrefStore(),
+            Audio = audio ?? new SilentAudioBackend(),
+            RandomSeed = seed,
+            Opener = opener ?? new RefusingOpener(),
+        });
+    }
+
+    public HeadlessHost(Action<SceneRegistry> registerScenes, IPrefStore? prefs = null, int seed = 12345, IAddressOpener? opener = null)
+        : this(Build(registerScenes), prefs, seed, opener) { }
+
+    static SceneRegistry Build(Action<SceneRegistry> register)
+    {
+        var r = new SceneRegistry();
+        register(r);
+        return r;
+    }
+
+    public LogBook Log => Runtime.Log;
+    public string Scene => Runtime.ActiveSceneName;
+    public float GameTime => Runtime.Clock.Time;
+
+    /// <summary>Loads a scene by name at once, as the game's first scene.</summary>
+    public HeadlessHost Load(string scene)
+    {
+        Runtime.MakeCurrent();
+        Runtime.LoadSceneNow(scene);
+        return this;
+    }
+
+    // ---------------------------------------------------------------- time
+
+    public void Step(int frames = 1)
+    {
+        Runtime.MakeCurrent();
+        for (int i = 0; i < frames; i++)
+        {
+            input.BackPressed = backQueued;
+            backQueued = false;
+            Runtime.Frame(FrameTime, input);
+        }
+    }
+
+    /// <summary>Runs frames until this much game time has passed (counted in frames of the fixed frame time).</summary>
+    public void RunFor(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / FrameTime - 1e-4f);
+        Step(Math.Max(0, frames));
+    }
+
+    /// <summary>Runs frames until the condition holds; false when it still does not after <paramref name="maxFrames"/>.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Runs until the named scene is loaded, at most <paramref name="maxFrames"/> frames.</summary>
+    public bool RunUntilScene(string scene, int maxFrames = 600) => RunUntil(() => Runtime.ActiveSceneName == scene, maxFrames);
+
+    // ---------------------------------------------------------------- pointer
+
+    public Vector2 PointerPosition => input.PointerPosition;
+
+    public void Press(Vector2 screen)
+    {
+        input.PointerPosition = screen;
+        input.PointerHeld = true;
+        Step();
+    }
+
+    public void MoveTo(Vector2 screen)
+    {
+        input.PointerPosition = screen;
+        Step();
+    }
+
+    public void Release()
+    {
+        input.PointerHeld = false;
+        Step();
+    }
+
+    /// <summary>Press, hold for a frame and release at a screen point.</summary>
+    public void TapAt(Vector2 screen)
+    {
+        Press(screen);
+        Step();
+        Release();
+    }
+
+    /// <summary>Taps the centre of an active object found by name or path.</summary>
+    public void Tap(string path)
+    {
+        var o = Runtime.Find(path) ?? throw new InvalidOperationException($"No active object '{path}' to tap.");
+        TapAt(ScreenPointOf(o));
+    }
+
+    public void Tap(SceneObject o) => TapAt(ScreenPointOf(o));
+
+    /// <summary>The screen point of an object's centre.</summary>
+    public Vector2 ScreenPointOf(SceneObject o)
+    {
+        var cam = Runtime.MainCamera ?? throw new InvalidOperationException("No main camera.");
+        var c = o.WorldCenter;
+        var s = cam.WorldToScreenPoint(new Vector3(c, o.Position.Z));
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>Presses at the first point, moves through the rest over <paramref name="framesPerSegment"/> frames each, and releases.</summary>
+    public void Drag(IReadOnlyList<Vector2> path, int framesPerSegment = 4, bool release = true)
+    {
+        if (path.Count == 0) return;
+        Press(path[0]);
+        for (int i = 1; i < path.Count; i++)
+        {
+            var from = path[i - 1];
+            var to = path[i];
+            for (int f = 1; f <= framesPerSegment; f++)
+                MoveTo(Vector2.Lerp(from, to, f / (float)framesPerSegment));
+        }
+        if (release) Release();
+    }
+
+    // ---------------------------------------------------------------- keys and focus
+
+    /// <summary>The back key goes down in the next frame, which is run.</summary>
+    public void Back()
+    {
+        backQueued = true;
+        Step();
+    }
+
+    public void LoseFocus()
+    {
+        input.Focused = false;
+        Step();
+    }
+
+    public void RegainFocus()
+    {
+        input.Focused = true;
+        Step();
+    }
+
+    public void Dispose() { }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+
+namespace TattooParlour.Platform;
+
+/// <summary>What the backend (a window or a test) hands the runtime at the start of each frame.</summary>
+public struct FrameInput
+{
+    /// <summary>Pointer position in screen pixels of the view, origin bottom-left, y up.</summary>
+    public Vector2 PointerPosition;
+    /// <summary>Whether the primary pointer (mouse button or first touch) is held.</summary>
+    public bool PointerHeld;
+    /// <summary>The back key went down since the last frame.</summary>
+    public bool BackPressed;
+    /// <summary>Whether the window has focus.</summary>
+    public bool Focused;
+}
+
+/// <summary>The pointer and keys as the game reads them during a frame.</summary>
+public sealed class InputState
+{
+    public Vector2 PointerPosition { get; internal set; }
+    public bool PointerHeld { get; internal set; }
+    /// <summary>The primary pointer went down in this frame.</summary>
+    public bool PointerDown { get; internal set; }
+    /// <summary>The primary pointer went up in this frame.</summary>
+    public bool PointerUp { get; internal set; }
+    /// <summary>The back key (Escape on the desktop) went down in this frame.</summary>
+    public bool BackPressed { get; internal set; }
+    public bool Focused { get; internal set; } = true;
+    /// <summary>Only one pointer is tracked when off; the desktop has one pointer either way.</summary>
+    public bool MultiTouchEnabled { get; set; } = true;
+
+    internal void Apply(in FrameInput f)
+    {
+        PointerDown = f.PointerHeld && !PointerHeld;
+        PointerUp = !f.PointerHeld && PointerHeld;
+        PointerHeld = f.PointerHeld;
+        PointerPosition = f.PointerPosition;
+        BackPressed = f.BackPressed;
+    }
+}
+
+/// <summary>Static entry to the current runtime's input.</summary>
+public static class Input
+{
+    static InputState S => Runtime.Current.Input;
+    public static Vector2 PointerPosition => S.PointerPosition;
+    public static bool PointerHeld => S.PointerHeld;
+    public static bool PointerDown => S.PointerDown;
+    public static bool PointerUp => S.PointerUp;
+    public static bool BackPressed => S.BackPressed;
+    public static bool MultiTouchEnabled { get => S.MultiTouchEnabled; set => S.MultiTouchEnabled = value; }
+}
