@@ -1,0 +1,31 @@
+namespace TattooParlour.Platform;
+
+/// <summary>A colour with float channels 0 to 1.</summary>
+public readonly record struct Color(float R, float G, float B, float A = 1f)
+{
+    public static readonly Color White = new(1, 1, 1, 1);
+    public static readonly Color Black = new(0, 0, 0, 1);
+    public static readonly Color Clear = new(0, 0, 0, 0);
+    public static readonly Color TransparentWhite = new(1, 1, 1, 0);
+
+    public Color WithAlpha(float a) => new(R, G, B, a);
+
+    public static Color Lerp(Color a, Color b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return new Color(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+    }
+
+    public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    /// <summary>From 0-255 channels.</summary>
+    public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
+
+    /// <summary>From "#rrggbb" or "#rrggbbaa".</summary>
+    public static Color FromHex(string hex)
+    {
+        var h = hex.TrimStart('#');
+        byte P(int i) => Convert.ToByte(h.Substring(i, 2), 16);
+        return FromBytes(P(0), P(2), P(4), h.Length >= 8 ? P(6) : (byte)255);
+    }
+}

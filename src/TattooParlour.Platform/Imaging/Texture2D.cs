@@ -1,0 +1,65 @@
+namespace TattooParlour.Platform;
+
+/// <summary>
+/// An RGBA texture, 8 bits a channel, with its CPU pixels as the source of truth. Row 0 is the bottom
+/// row; pixel (x, y) starts at byte 4 × (x + width × y). <see cref="Apply"/> marks it for upload.
+/// </summary>
+public sealed partial class Texture2D
+{
+    public int Width { get; }
+    public int Height { get; }
+    public string Name { get; set; } = "";
+
+    /// <summary>The pixels, 4 bytes each (r, g, b, a), bottom row first.</summary>
+    public byte[] Pixels { get; }
+
+    /// <summary>Grows by one with every <see cref="Apply"/>; the backend uploads when it changed.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The part changed since the backend last uploaded (x, y, width, height); empty when nothing changed.</summary>
+    public (int X, int Y, int W, int H) DirtyRect => dirtyW <= 0 ? (0, 0, 0, 0) : (dirtyX, dirtyY, dirtyW, dirtyH);
+    int dirtyX, dirtyY, dirtyW, dirtyH;
+    int pendingX0 = int.MaxValue, pendingY0 = int.MaxValue, pendingX1 = -1, pendingY1 = -1;
+
+    /// <summary>The backend's handle for the uploaded copy.</summary>
+    public object? BackendData { get; set; }
+
+    public Texture2D(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        Width = width;
+        Height = height;
+        Pixels = new byte[width * height * 4];
+        MarkChanged(0, 0, width, height);
+    }
+
+    /// <summary>Notes that a block of pixels was written (the whole-image writers call it themselves).</summary>
+    public void MarkChanged(int x, int y, int w, int h)
+    {
+        pendingX0 = Math.Min(pendingX0, x);
+        pendingY0 = Math.Min(pendingY0, y);
+        pendingX1 = Math.Max(pendingX1, x + w);
+        pendingY1 = Math.Max(pendingY1, y + h);
+    }
+
+    /// <summary>Marks the written pixels for upload.</summary>
+    public void Apply()
+    {
+        if (pendingX1 < 0) MarkChanged(0, 0, Width, Height);
+        int x0 = Math.Clamp(pendingX0, 0, Width), y0 = Math.Clamp(pendingY0, 0, Height);
+        int x1 = Math.Clamp(pendingX1, 0, Width), y1 = Math.Clamp(pendingY1, 0, Height);
+        if (dirtyW > 0)
+        {
+            int ox1 = dirtyX + dirtyW, oy1 = dirtyY + dirtyH;
+            x0 = Math.Min(x0, dirtyX); y0 = Math.Min(y0, dirtyY);
+            x1 = Math.Max(x1, ox1); y1 = Math.Max(y1, oy1);
+        }
+        dirtyX = x0; dirtyY = y0; dirtyW = x1 - x0; dirtyH = y1 - y0;
+        pendingX0 = pendingY0 = int.MaxValue;
+        pendingX1 = pendingY1 = -1;
+        Version++;
+    }
+
+    /// <summary>The backend calls this once it has uploaded the dirty part.</summary>
+    public void MarkUploaded() => dirtyW = dirtyH = 0;
+}
