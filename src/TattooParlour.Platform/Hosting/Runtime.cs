@@ -103,6 +103,15 @@ public sealed class Runtime
     {
         current = this;
         FrameCount++;
+        inFrame = true;
+        try { RunFrame(deltaTime, input); }
+        finally { inFrame = false; }
+    }
+
+    bool inFrame;
+
+    void RunFrame(float deltaTime, in FrameInput input)
+    {
         float raw = Math.Max(0, deltaTime);
         float clamped = Math.Min(raw, Clock.MaximumDeltaTime);
         Clock.UnscaledDeltaTime = raw;
@@ -415,7 +424,9 @@ public sealed class Runtime
             return;
         }
         pendingLoad = name;
-        pendingLoadFrame = background ? FrameCount + 1 : FrameCount;
+        // asked between frames, "this frame" is the next one
+        long thisFrame = inFrame ? FrameCount : FrameCount + 1;
+        pendingLoadFrame = background ? thisFrame + 1 : thisFrame;
     }
 
     /// <summary>Loads a scene right now (hosts and tests; the game asks with <see cref="LoadScene"/>).</summary>
