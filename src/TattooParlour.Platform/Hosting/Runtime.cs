@@ -20,6 +20,7 @@ public sealed class RuntimeOptions
     public int ScreenWidth { get; init; } = 1920;
     public int ScreenHeight { get; init; } = 1080;
     public float Dpi { get; init; } = 96;
+    public AdNetworks? Ads { get; init; }
 }
 
 /// <summary>
@@ -64,6 +65,10 @@ public sealed class Runtime
     public IAudioBackend Audio { get; }
     public RandomSource Random { get; }
     public IAddressOpener Opener { get; }
+    /// <summary>Work from other threads, run on the main loop at the start of a frame.</summary>
+    public MainLoopQueue MainLoop { get; }
+    /// <summary>The advertising networks; null where the game runs without adverts.</summary>
+    public AdNetworks? Ads { get; set; }
 
     public long FrameCount { get; private set; }
     public string ActiveSceneName { get; private set; } = "";
@@ -83,6 +88,8 @@ public sealed class Runtime
         StaticResets.RunAll();
         Routines = new RoutineScheduler(this);
         Calls = new TimedCalls(this);
+        MainLoop = new MainLoopQueue(this);
+        Ads = options.Ads;
         SceneRegistry = options.Scenes;
         Prefs = options.Prefs ?? new MemoryPrefStore();
         Audio = options.Audio ?? new SilentAudioBackend();
@@ -119,7 +126,8 @@ public sealed class Runtime
         Clock.timeD += Clock.DeltaTime;
         Clock.realTimeD += raw;
 
-        // 1. input and focus
+        // 1. input and focus, and what other threads handed over
+        MainLoop.RunPending();
         Input.Apply(input);
         if (input.Focused != Input.Focused)
         {
