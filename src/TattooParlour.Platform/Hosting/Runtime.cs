@@ -65,6 +65,8 @@ public sealed class Runtime
     public IAudioBackend Audio { get; }
     public RandomSource Random { get; }
     public IAddressOpener Opener { get; }
+    /// <summary>Gives the pixels of a named art picture (the game installs it once its art is rasterised).</summary>
+    public Func<Sprite, Texture2D?>? SpritePixelSource { get; set; }
     /// <summary>Work from other threads, run on the main loop at the start of a frame.</summary>
     public MainLoopQueue MainLoop { get; }
     /// <summary>The advertising networks; null where the game runs without adverts.</summary>

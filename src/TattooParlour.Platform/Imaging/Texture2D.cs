@@ -24,18 +24,29 @@ public sealed partial class Texture2D
     /// <summary>The backend's handle for the uploaded copy.</summary>
     public object? BackendData { get; set; }
 
-    public Texture2D(int width, int height)
+    public Texture2D(int width, int height) : this(width, height, null) { }
+
+    /// <summary>With <paramref name="pixels"/> as the buffer (copies fill it at once), or a fresh zeroed one.</summary>
+    Texture2D(int width, int height, byte[]? pixels)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        if ((long)width * height * 4 > Array.MaxLength) throw new ArgumentOutOfRangeException(nameof(width), "The texture is too large.");
         Width = width;
         Height = height;
-        Pixels = new byte[width * height * 4];
+        Pixels = pixels ?? new byte[width * height * 4];
         MarkChanged(0, 0, width, height);
     }
 
     /// <summary>Notes that a block of pixels was written (the whole-image writers call it themselves).</summary>
     public void MarkChanged(int x, int y, int w, int h)
     {
+        // clipped here, so a block off the image cannot stretch the upload over untouched pixels
+        int x1 = (int)Math.Clamp((long)x + w, 0, Width), y1 = (int)Math.Clamp((long)y + h, 0, Height);
+        x = Math.Clamp(x, 0, Width);
+        y = Math.Clamp(y, 0, Height);
+        if (x1 <= x || y1 <= y) return;
+        w = x1 - x;
+        h = y1 - y;
         pendingX0 = Math.Min(pendingX0, x);
         pendingY0 = Math.Min(pendingY0, y);
         pendingX1 = Math.Max(pendingX1, x + w);
