@@ -83,9 +83,11 @@ public sealed class HeadlessHost : IDisposable
     public bool RunUntilScene(string scene, int maxFrames = 600) => RunUntil(() => Runtime.ActiveSceneName == scene, maxFrames);
 
     // ---------------------------------------------------------------- pointer
+    // Every helper runs whole frames; the UI events of a frame are sent in its step 3, before the frame hooks.
 
     public Vector2 PointerPosition => input.PointerPosition;
 
+    /// <summary>One frame: the pointer moves to the point and goes down there (pointer-down in that frame).</summary>
     public void Press(Vector2 screen)
     {
         input.PointerPosition = screen;
@@ -93,19 +95,21 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>One frame: the pointer moves to the point, held or not as it was (a drag event when held and dragging).</summary>
     public void MoveTo(Vector2 screen)
     {
         input.PointerPosition = screen;
         Step();
     }
 
+    /// <summary>One frame: the pointer goes up where it is (pointer-up, click, drag-end in that frame).</summary>
     public void Release()
     {
         input.PointerHeld = false;
         Step();
     }
 
-    /// <summary>Press, hold for a frame and release at a screen point.</summary>
+    /// <summary>Three frames: press at the point, hold one frame, release there (the click comes in the third).</summary>
     public void TapAt(Vector2 screen)
     {
         Press(screen);
@@ -113,14 +117,43 @@ public sealed class HeadlessHost : IDisposable
         Release();
     }
 
-    /// <summary>Taps the centre of an active object found by name or path.</summary>
+    /// <summary>Taps the centre of an active object found by name or path, through the event system, as <see cref="TapAt"/> does (three frames).</summary>
     public void Tap(string path)
     {
         var o = Runtime.Find(path) ?? throw new InvalidOperationException($"No active object '{path}' to tap.");
         TapAt(ScreenPointOf(o));
     }
 
+    /// <summary>Taps the centre of an object (three frames).</summary>
     public void Tap(SceneObject o) => TapAt(ScreenPointOf(o));
+
+    /// <summary>
+    /// Whether a tap at the centre of the object would reach it or one of its children first: the topmost
+    /// graphic there belongs to its subtree and a live event system is running. Runs no frame. An inactive
+    /// object is not hittable; a name that matches no object at all is an error.
+    /// </summary>
+    public bool IsHittable(string path)
+    {
+        var o = Runtime.Find(path);
+        if (o == null)
+        {
+            if (Runtime.FindIncludingInactive(path) == null) throw new InvalidOperationException($"No object '{path}'.");
+            return false;
+        }
+        return IsHittable(o);
+    }
+
+    /// <summary>Whether a tap at the centre of the object would reach it or one of its children first. Runs no frame.</summary>
+    public bool IsHittable(SceneObject o)
+    {
+        Runtime.MakeCurrent();
+        if (!o.ActiveInHierarchy || Runtime.MainCamera == null) return false;
+        var es = EventSystem.CurrentOf(Runtime);
+        if (es == null) return false;
+        var hits = new List<RaycastResult>();
+        es.RaycastAll(ScreenPointOf(o), hits);
+        return hits.Count > 0 && hits[0].Object.IsChildOf(o);
+    }
 
     /// <summary>The screen point of an object's centre.</summary>
     public Vector2 ScreenPointOf(SceneObject o)
@@ -131,10 +164,15 @@ public sealed class HeadlessHost : IDisposable
         return new Vector2(s.X, s.Y);
     }
 
-    /// <summary>Presses at the first point, moves through the rest over <paramref name="framesPerSegment"/> frames each, and releases.</summary>
+    /// <summary>
+    /// Presses at the first point (one frame), moves through the rest in <paramref name="framesPerSegment"/>
+    /// evenly spaced frames each, landing exactly on every point, and releases at the last point (one frame)
+    /// unless <paramref name="release"/> is false: 1 + (points − 1) × framesPerSegment frames, and one more for the release.
+    /// </summary>
     public void Drag(IReadOnlyList<Vector2> path, int framesPerSegment = 4, bool release = true)
     {
         if (path.Count == 0) return;
+        framesPerSegment = Math.Max(1, framesPerSegment);
         Press(path[0]);
         for (int i = 1; i < path.Count; i++)
         {

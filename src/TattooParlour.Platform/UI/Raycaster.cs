@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace TattooParlour.Platform;
+
+/// <summary>
+/// Finds the graphics under a screen point, topmost first: canvases by sorting order, then each canvas's
+/// tree in reverse draw order (later siblings before earlier ones, children before their parent).
+/// </summary>
+internal static class Raycaster
+{
+    public static void RaycastAll(Runtime rt, Vector2 screen, List<RaycastResult> results, List<Canvas> canvases)
+    {
+        var cam = rt.MainCamera;
+        if (cam == null) return;
+        Canvas.GetDrawOrder(rt, canvases);
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            var c = canvases[i];
+            c.UpdatePlacement();
+            RaycastCanvas(c, cam, screen, results);
+        }
+    }
+
+    public static void RaycastCanvas(Canvas canvas, Camera cam, Vector2 screen, List<RaycastResult> results)
+    {
+        var root = canvas.Owner;
+        if (root.Parent != null && !CanvasGroup.AllowsRaycasts(root.Parent)) return;
+        var w = cam.ScreenToWorldPoint(new Vector3(screen, Canvas.Depth));
+        var query = new Query(cam, screen, new Vector2(w.X, w.Y), results);
+        Visit(root, root.Parent?.WorldMatrix ?? Matrix3x2.Identity, ref query);
+    }
+
+    struct Query(Camera cam, Vector2 screen, Vector2 world, List<RaycastResult> results)
+    {
+        public readonly Camera Cam = cam;
+        public readonly Vector2 Screen = screen;
+        public readonly Vector2 World = world;
+        public readonly List<RaycastResult> Results = results;
+    }
+
+    static void Visit(SceneObject o, Matrix3x2 parentWorld, ref Query q)
+    {
+        if (o.destroyed || !o.ActiveInHierarchy) return;
+        if (CanvasGroup.LetsThrough(o)) return; // the whole subtree lets the pointer pass
+        var world = o.LocalMatrix * parentWorld;
+        for (int i = o.children.Count - 1; i >= 0; i--) Visit(o.children[i], world, ref q);
+
+        var bs = o.behaviours;
+        bool inside = false, tested = false;
+        for (int i = bs.Count - 1; i >= 0; i--)
+        {
+            if (bs[i] is not Graphic g || !g.RaycastTarget || !g.IsActiveAndEnabled) continue;
+            if (!tested)
+            {
+                tested = true;
+                inside = Contains(o, world, q.World) && FiltersAccept(o, q.Screen, q.Cam);
+            }
+            if (!inside) return;
+            q.Results.Add(new RaycastResult(o, g, q.World));
+        }
+    }
+
+    static bool Contains(SceneObject o, in Matrix3x2 world, Vector2 point)
+    {
+        if (o.Rect == null || !Matrix3x2.Invert(world, out var inv)) return false;
+        var p = Vector2.Transform(point, inv);
+        var (min, size) = o.LocalRect;
+        var max = min + size;
+        return p.X >= Math.Min(min.X, max.X) && p.X <= Math.Max(min.X, max.X)
+            && p.Y >= Math.Min(min.Y, max.Y) && p.Y <= Math.Max(min.Y, max.Y);
+    }
+
+    static bool FiltersAccept(SceneObject o, Vector2 screen, Camera cam)
+    {
+        var bs = o.behaviours;
+        for (int i = 0; i < bs.Count; i++)
+        {
+            var b = bs[i];
+            if (b is not IRaycastFilter f || b.destroyed || !b.Enabled) continue;
+            bool ok;
+            try { ok = f.IsRaycastLocationValid(screen, cam); }
+            catch (Exception e)
+            {
+                o.Runtime.LogException(e, b, nameof(IRaycastFilter.IsRaycastLocationValid));
+                ok = false;
+            }
+            if (!ok) return false;
+        }
+        return true;
+    }
+}
