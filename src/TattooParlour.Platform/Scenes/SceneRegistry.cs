@@ -37,6 +37,8 @@ public static class Scenes
 
     public static SceneObject? Find(string nameOrPath) => Runtime.Current.Find(nameOrPath);
 
+    public static SceneObject? FindIncludingInactive(string nameOrPath) => Runtime.Current.FindIncludingInactive(nameOrPath);
+
     public static T? FindFirst<T>() where T : class => Runtime.Current.FindFirst<T>();
 
     public static SceneObject Copy(SceneObject template, SceneObject? parent = null) => Runtime.Current.Copy(template, parent);

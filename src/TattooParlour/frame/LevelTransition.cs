@@ -1,0 +1,102 @@
+using System.Collections;
+using TattooParlour.Platform;
+
+namespace TattooParlour;
+
+/// <summary>
+/// The curtain that every scene change goes through: it closes, the hop scene "TransitionScene" loads
+/// the named scene, and the new scene's controller opens it again.
+/// </summary>
+public sealed class LevelTransition : Behaviour
+{
+    public static LevelTransition? Instance { get; private set; }
+    public static string nextLevelName = "";
+
+    static LevelTransition() => StaticResets.Register(() => { Instance = null; nextLevelName = ""; });
+
+    public AnimationController? anim;
+    public bool bLoadScene;
+    bool hop;
+
+    /// <summary>How long the curtain stays closed before the hop.</summary>
+    public const float CloseTime = 1.2f;
+
+    protected override void OnCreated()
+    {
+        if (!string.IsNullOrEmpty(nextLevelName) && Scenes.ActiveName == "TransitionScene")
+        {
+            hop = true;
+            Scenes.Load(nextLevelName);
+            return;
+        }
+        if (Instance != null && Instance != this && Instance.IsAlive)
+        {
+            Scenes.Destroy(Owner);
+            return;
+        }
+        Instance = this;
+    }
+
+    protected override void OnStarted()
+    {
+        if (hop || Instance != this) return;
+        Scenes.KeepAcrossLoads(Owner);
+        anim = Owner.GetBehaviour<AnimationController>();
+    }
+
+    /// <summary>Closes the curtain and loads the scene through the hop scene; ignored while a load is under way.</summary>
+    public void HideSceneAndLoadNext(string levelName)
+    {
+        if (bLoadScene) return;
+        bLoadScene = true;
+        nextLevelName = levelName;
+        StopAllRoutines();
+        BlockClicks.Instance?.SetBlockAll(true);
+        StartRoutine("LoadScene", LoadScene());
+        anim?.SetBool("bClose", true);
+    }
+
+    IEnumerator LoadScene()
+    {
+        yield return new WaitSeconds(CloseTime);
+        bLoadScene = false;
+        Scenes.Load("TransitionScene");
+    }
+
+    /// <summary>Opens the curtain; every scene controller calls it when its scene starts.</summary>
+    public void ShowScene()
+    {
+        anim ??= Owner.GetBehaviour<AnimationController>();
+        anim?.SetBool("bClose", false);
+        BlockClicks.Instance?.SetBlockAll(true);
+        BlockClicks.Instance?.SetBlockAllDelay(1, false);
+    }
+
+    /// <summary>Closes the curtain, holds it 1.2 s and opens it without changing the scene.</summary>
+    public void HideAndShowSceneWithoutLoading()
+    {
+        StopAllRoutines();
+        BlockClicks.Instance?.SetBlockAll(true);
+        anim?.SetBool("bClose", true);
+        StartRoutine("WaitHideAndShowScene", WaitHideAndShowScene());
+    }
+
+    IEnumerator WaitHideAndShowScene()
+    {
+        yield return new WaitSeconds(CloseTime);
+        anim?.SetBool("bClose", false);
+        BlockClicks.Instance?.SetBlockAll(true);
+        BlockClicks.Instance?.SetBlockAllDelay(1, false);
+    }
+
+    /// <summary>The start steps every scene controller runs: one pointer, curtain open, input blocked for 1 s.</summary>
+    public static void StartContract()
+    {
+        Input.MultiTouchEnabled = false;
+        Instance?.ShowScene();
+        BlockClicks.Instance?.SetBlockAll(true);
+        BlockClicks.Instance?.SetBlockAllDelay(1, false);
+    }
+
+    public bool IsClosed => anim != null && anim.GetBool("bClose");
+}

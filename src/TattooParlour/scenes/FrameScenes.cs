@@ -1,0 +1,119 @@
+using TattooParlour.Art;
+using TattooParlour.Platform;
+
+namespace TattooParlour.SceneBuilders;
+
+/// <summary>The start-up scenes, the curtain's hop scene and the two menu screens.</summary>
+internal static class FrameScenes
+{
+    public static void Boot()
+    {
+        Kit.Camera().AddBehaviour<IntroLoading>();
+        var canvas = Kit.Canvas();
+        Kit.Backdrop(canvas, "Background", Pictures.Frame.SplashBackground);
+    }
+
+    public static void Splash()
+    {
+        Kit.Camera().AddBehaviour<SplashScene>();
+        Kit.Services();
+        var canvas = Kit.Canvas();
+        Kit.Backdrop(canvas, "Background", Pictures.Frame.SplashBackground);
+        var logo = Kit.Picture(canvas, "Logo", Pictures.Frame.LogoRibbon, 0, 250);
+        Kit.Label(logo.Owner, "Title", "Tattoo Parlour", 0, 18, 900, 150, 112, Color.White, outline: true);
+        Kit.Label(canvas, "Loading", "Loading...", 0, -330, 600, 70, 44, Kit.Plum);
+        Kit.Picture(canvas, "ProgressBarBG", Pictures.Frame.SplashBarBackground, 0, -400);
+        var bar = Kit.Picture(canvas, "ProgressBar", Pictures.Frame.SplashBarFill, 0, -400);
+        bar.FillHorizontal = true;
+        bar.FillAmount = 0;
+        Kit.BlockAll(canvas);
+    }
+
+    /// <summary>Only the curtain's hop: its curtain object loads the remembered scene at once.</summary>
+    public static void Transition()
+    {
+        Kit.Camera();
+        var hop = new SceneObject("TransitionCurtain");
+        hop.AddBehaviour<LevelTransition>();
+    }
+
+    public static void Home()
+    {
+        var cam = Kit.Camera();
+        var home = cam.AddBehaviour<HomeScene>();
+        Kit.Services();
+        var canvas = Kit.Canvas();
+        var menus = Kit.Menus(canvas);
+        Kit.Backdrop(canvas, "Background", Pictures.Frame.HomeBackground);
+        var logo = Kit.Picture(canvas, "Logo", Pictures.Frame.LogoRibbon, 0, 330, 880, 240);
+        Kit.Label(logo.Owner, "Title", "Tattoo Parlour", 0, 14, 720, 120, 92, Color.White, outline: true);
+        Kit.PillButton(canvas, "ButtonPlay", "PLAY", 0, -300, home.btnPlayClick, 520, 210, Pictures.Frame.IconPlay);
+        var (_, soundOff) = Kit.SoundButton(canvas, -820, 420, home.btnSoundClicked);
+        var rate = Kit.RoundButton(canvas, "ButtonRate", Pictures.Frame.ButtonRoundYellow, Pictures.Frame.IconStar, 820, -420, home.btnRateClick, 150);
+        Kit.RoundButton(canvas, "ButtonMoreGames", Pictures.Frame.ButtonRoundCoral, Pictures.Frame.IconMoreGames, -820, -420, home.ButtonMoreGamesClicked, 150);
+
+        var popUps = Kit.PopUps(canvas);
+        var ratePopUp = RatePopUp(popUps, menus);
+        var moreGames = Kit.MoreGamesPopUp(popUps, menus);
+        var message = Kit.MessagePopUp(popUps, menus);
+        Kit.BlockAll(canvas);
+
+        menus.disabledObjects = [ratePopUp, moreGames, message];
+        home.SoundOff = soundOff;
+        home.menuManager = menus;
+        home.PupUpRate = ratePopUp;
+        home.PupUpMoreGames = moreGames;
+        home.ButtonRate = rate.Owner;
+    }
+
+    /// <summary>The rate pop-up: five stars, each a button; "No thanks" answers for good.</summary>
+    static SceneObject RatePopUp(SceneObject popUps, MenuManager menus)
+    {
+        var p = Kit.PopUp(popUps, "PopUpRate", "Rate Us", menus, 1000, 700);
+        var rate = p.AddBehaviour<Rate>();
+        rate.rateUrlAndroid = Addresses.RatePage;
+        rate.rateUrlIOS = Addresses.RatePage;
+        rate.rateUrlWinPhone = Addresses.RatePage;
+        rate.rateUrlWinStore = Addresses.RatePage;
+        rate.rateUrlMAC = Addresses.RatePage;
+        var content = Kit.Content(p);
+        Kit.Label(content, "TextQuestion", "Do you like the game?\nTap a star to rate it!", 0, 130, 800, 150, 46, Kit.Plum);
+        var stars = Kit.Node(content, "StarsHolder", 0, -20, 800, 150);
+        for (int k = 1; k <= 5; k++)
+        {
+            int number = k;
+            var bg = Kit.Picture(stars, "StarBG" + k, Pictures.Frame.StarEmpty, -300 + (k - 1) * 150, 0, 130, 130, hits: true);
+            bg.Owner.AddBehaviour<Button>().AddListener(() => rate.RateClicked(number));
+            var star = Kit.Picture(bg.Owner, "Star" + k, Pictures.Frame.StarFull, 0, 0, 130, 130);
+            star.Enabled = false;
+        }
+        var no = Kit.PillButton(content, "ButtonNoThanks", "No thanks", 0, -180, rate.NoThanks, 380, 130);
+        _ = no;
+        // the card's close button also answers nothing: it only closes
+        return p;
+    }
+
+    public static void SelectModelScene()
+    {
+        var cam = Kit.Camera();
+        var ctrl = cam.AddBehaviour<SelectModel>();
+        Kit.Services();
+        var canvas = Kit.Canvas();
+        var menus = Kit.Menus(canvas);
+        Kit.Backdrop(canvas, "Background", Pictures.Frame.GalleryBackground);
+        Kit.Label(canvas, "Title", "Choose your model", 0, 440, 1100, 120, 80, Color.White, outline: true);
+        var carousel = Kit.Fill(canvas, "CarouselHolder");
+        _ = carousel;
+        var (_, soundOff) = Kit.SoundButton(canvas, -820, 420, ctrl.btnSoundClicked);
+        Kit.RoundButton(canvas, "ButtonHome", Pictures.Frame.ButtonRoundTeal, Pictures.Frame.IconHome, 820, 420, ctrl.btnHomeClicked, 150);
+        Kit.RoundButton(canvas, "ButtonMoreGames", Pictures.Frame.ButtonRoundCoral, Pictures.Frame.IconMoreGames, -820, -420, ctrl.ButtonMoreGamesClicked, 150);
+        var popUps = Kit.PopUps(canvas);
+        var moreGames = Kit.MoreGamesPopUp(popUps, menus);
+        var message = Kit.MessagePopUp(popUps, menus);
+        Kit.BlockAll(canvas);
+        menus.disabledObjects = [moreGames, message];
+        ctrl.SoundOff = soundOff;
+        ctrl.menuManager = menus;
+        ctrl.PupUpMoreGames = moreGames;
+    }
+}
