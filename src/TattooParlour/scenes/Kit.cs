@@ -141,8 +141,9 @@ internal static class Kit
     public static CanvasGroup BlockAll(SceneObject canvas)
     {
         var shield = Tint(canvas, "BlockAll", Color.Clear);
+        // a scene starts shielded: its controller's start releases the shield a second later
         var group = shield.Owner.AddBehaviour<CanvasGroup>();
-        group.BlocksRaycasts = false;
+        group.BlocksRaycasts = true;
         new SceneObject("InputBlocker").AddBehaviour<BlockClicks>();
         return group;
     }

@@ -1,0 +1,105 @@
+using TattooParlour.Platform;
+
+namespace TattooParlour.Tests.Frame;
+
+public class StartAndCurtainTests
+{
+    [Fact]
+    public void The_splash_bar_fills_in_twenty_steps_and_the_home_screen_loads_directly_about_three_seconds_later()
+    {
+        var host = GameHost.Create();
+        host.Load(GameScenes.FirstScene);
+        Assert.True(host.RunUntilScene("Splash", 5));
+        float splashAt = host.GameTime;
+        var bar = host.Runtime.Find("ProgressBar")!.GetBehaviour<Image>()!;
+        var fills = new List<float>();
+        while (host.Scene == "Splash" && host.GameTime - splashAt < 5)
+        {
+            if (fills.Count == 0 || fills[^1] != bar.FillAmount) fills.Add(bar.FillAmount);
+            host.Step();
+        }
+        Assert.Equal("HomeScene", host.Scene);
+        Assert.InRange(host.GameTime - splashAt, 2.95f, 3.2f);
+        Assert.Equal(20, fills.Count(f => f > 0));
+        Assert.Equal(0.05f, fills.First(f => f > 0), 4);
+        Assert.Equal(1f, bar.FillAmount, 3);
+        Assert.False(LevelTransition.Instance!.IsClosed); // no curtain on the way in
+    }
+
+    [Fact]
+    public void Each_launch_stores_the_launch_count_one_higher()
+    {
+        var store = new MemoryPrefStore();
+        for (int launch = 1; launch <= 3; launch++)
+        {
+            var host = GameHost.Create(store);
+            host.Load(GameScenes.FirstScene);
+            host.RunUntilScene("HomeScene", 400);
+            Assert.Equal(launch, store.GetInt("appStartedNumber"));
+        }
+    }
+
+    [Fact]
+    public void Two_requests_in_the_same_second_load_the_first_scene_once_and_input_stays_blocked_until_a_second_after_it_starts()
+    {
+        var host = GameHost.StartAtHome();
+        var loads = new List<string>();
+        host.Runtime.SceneLoaded += loads.Add;
+        host.Tap("Canvas/ButtonPlay");
+        Assert.False(host.InputOpen());
+        Assert.True(LevelTransition.Instance!.anim!.GetBool("bClose"));
+        LevelTransition.Instance.HideSceneAndLoadNext("HomeScene"); // dropped: a load is under way
+        host.RunFor(0.5f);
+        Assert.False(host.InputOpen());
+        Assert.True(host.RunUntilScene("SelectModel", 120));
+        float startedAt = host.GameTime;
+        Assert.Equal(["TransitionScene", "SelectModel"], loads);
+        host.RunUntil(() => host.InputOpen(), 200);
+        Assert.InRange(host.GameTime - startedAt, 0.95f, 1.1f);
+        Assert.False(LevelTransition.Instance.anim!.GetBool("bClose"));
+        host.RunFor(3);
+        Assert.Equal(["TransitionScene", "SelectModel"], loads);
+    }
+
+    [Fact]
+    public void The_curtain_survives_scene_changes_and_a_re_entered_scenes_copy_removes_itself()
+    {
+        var host = GameHost.StartAtHome();
+        var curtain = LevelTransition.Instance!;
+        host.Tap("Canvas/ButtonPlay");
+        host.RunUntilScene("SelectModel", 200);
+        host.RunFor(1.1f);
+        host.Tap("Canvas/ButtonHome");
+        Assert.True(host.RunUntilScene("HomeScene", 200));
+        host.Step(2);
+        Assert.Same(curtain, LevelTransition.Instance);
+        var all = new List<LevelTransition>();
+        host.Runtime.FindAll(all);
+        Assert.Single(all);
+        var sounds = new List<SoundManager>();
+        host.Runtime.FindAll(sounds);
+        Assert.Single(sounds);
+    }
+
+    [Fact]
+    public void The_blockers_delayed_release_a_newer_one_replaces_an_older_and_an_immediate_block_cancels_nothing()
+    {
+        var host = GameHost.StartAtHome();
+        var b = BlockClicks.Instance!;
+        b.SetBlockAll(true);
+        b.SetBlockAllDelay(1, false);
+        host.RunFor(0.5f);
+        b.SetBlockAllDelay(0.3f, false);
+        host.RunFor(0.25f);
+        Assert.True(b.IsBlocking);
+        host.RunFor(0.1f);
+        Assert.False(b.IsBlocking); // released 0.8 s after the first call, not 1 s
+
+        b.SetBlockAllDelay(1, false);
+        b.SetBlockAll(true);
+        host.RunFor(0.9f);
+        Assert.True(b.IsBlocking);
+        host.RunFor(0.15f);
+        Assert.False(b.IsBlocking);
+    }
+}
