@@ -61,4 +61,11 @@ public sealed class AdNetworks(IPrimaryAdNetwork primary, ISecondAdNetwork secon
 {
     public IPrimaryAdNetwork Primary { get; } = primary;
     public ISecondAdNetwork Second { get; } = second;
+
+    /// <summary>
+    /// The desktop's in-process house networks, both reading one settings object. The host installs them
+    /// with <c>runtime.Ads = AdNetworks.House(runtime, settings)</c> before the first scene loads.
+    /// </summary>
+    public static AdNetworks House(Runtime runtime, HouseAdSettings settings) =>
+        new(new HousePrimaryNetwork(settings, runtime), new HouseSecondNetwork(settings, runtime));
 }

@@ -71,6 +71,11 @@ public sealed class Runtime
     public MainLoopQueue MainLoop { get; }
     /// <summary>The advertising networks; null where the game runs without adverts.</summary>
     public AdNetworks? Ads { get; set; }
+    /// <summary>
+    /// A house advert covers the window. While it does, the back key is the advert's: the game's
+    /// <see cref="InputState.BackPressed"/> stays false, so no back handler of the game runs behind it.
+    /// </summary>
+    public bool AdvertShowing { get; internal set; }
 
     public long FrameCount { get; private set; }
     public string ActiveSceneName { get; private set; } = "";
@@ -130,7 +135,7 @@ public sealed class Runtime
 
         // 1. input and focus, and what other threads handed over
         MainLoop.RunPending();
-        Input.Apply(input);
+        Input.Apply(input, AdvertShowing);
         if (input.Focused != Input.Focused)
         {
             Input.Focused = input.Focused;

@@ -24,19 +24,22 @@ public sealed class InputState
     public bool PointerDown { get; internal set; }
     /// <summary>The primary pointer went up in this frame.</summary>
     public bool PointerUp { get; internal set; }
-    /// <summary>The back key (Escape on the desktop) went down in this frame.</summary>
+    /// <summary>The back key (Escape on the desktop) went down in this frame; never while an advert covers the game.</summary>
     public bool BackPressed { get; internal set; }
+    /// <summary>The back key went down while an advert covered the game: the advert's press, not the game's.</summary>
+    internal bool AdvertBackPressed { get; private set; }
     public bool Focused { get; internal set; } = true;
     /// <summary>Only one pointer is tracked when off; the desktop has one pointer either way.</summary>
     public bool MultiTouchEnabled { get; set; } = true;
 
-    internal void Apply(in FrameInput f)
+    internal void Apply(in FrameInput f, bool advertShowing = false)
     {
         PointerDown = f.PointerHeld && !PointerHeld;
         PointerUp = !f.PointerHeld && PointerHeld;
         PointerHeld = f.PointerHeld;
         PointerPosition = f.PointerPosition;
-        BackPressed = f.BackPressed;
+        BackPressed = f.BackPressed && !advertShowing;
+        AdvertBackPressed = f.BackPressed && advertShowing;
     }
 }
 
