@@ -1,1 +1,49 @@
-Console.WriteLine();
+using TattooParlour.Desktop.Bench;
+using TattooParlour.Platform;
+
+namespace TattooParlour.Desktop;
+
+internal static class Program
+{
+    static int Main(string[] args)
+    {
+        var options = DesktopOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+
+        // raylib brings the whole process down when it finds no display, so look first
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) &&
+            !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
+        {
+            Console.Error.WriteLine("TattooParlour needs a graphical display (no DISPLAY is set).");
+            return 2;
+        }
+
+        var scenes = new SceneRegistry();
+        GameScenes.Register(scenes);
+        string first = options.Scene ?? GameScenes.FirstScene;
+        if (options.BenchImages is { } images)
+        {
+            BenchScene.Register(scenes, images);
+            first = BenchScene.Name;
+        }
+        if (!scenes.Contains(first))
+        {
+            Console.Error.WriteLine($"There is no scene named '{first}'. Scenes: {string.Join(", ", scenes.Names.Order(StringComparer.Ordinal))}.");
+            return 2;
+        }
+
+        using var game = new DesktopGame(options, scenes, first);
+        return game.Run();
+    }
+}

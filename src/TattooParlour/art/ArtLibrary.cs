@@ -26,6 +26,7 @@ public sealed class ArtLibrary
     readonly ConcurrentDictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
     readonly ConcurrentDictionary<string, byte> reported = new(StringComparer.Ordinal);
     readonly ConcurrentDictionary<string, object> rasterLocks = new(StringComparer.Ordinal);
+    readonly ConcurrentDictionary<string, Lazy<Texture2D>> pixelCopies = new(StringComparer.Ordinal);
 
     /// <summary>The folder that holds the group folders (frame/, checkup/, ...).</summary>
     public string Folder { get; }
@@ -168,6 +169,19 @@ public sealed class ArtLibrary
         tex.Apply();
         return tex;
     }
+
+    /// <summary>
+    /// The pixels of a named picture at its natural size, for <see cref="Runtime.SpritePixelSource"/>: made
+    /// once per picture and shared (readers take copies). Null for a sprite that is not a picture.
+    /// </summary>
+    public Texture2D? PixelSource(Sprite sprite)
+    {
+        if (sprite.Key is not { } key) return null;
+        return pixelCopies.GetOrAdd(key, k => new Lazy<Texture2D>(() => RasteriseToTexture(k))).Value;
+    }
+
+    /// <summary>Lets the runtime's code read the pixels of art pictures through this library.</summary>
+    public void InstallPixelSource(Runtime runtime) => runtime.SpritePixelSource = PixelSource;
 
     void Report(string picturePath, string what)
     {

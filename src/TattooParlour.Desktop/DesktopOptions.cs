@@ -1,0 +1,103 @@
+using System.Globalization;
+
+namespace TattooParlour.Desktop;
+
+/// <summary>The desktop program's command line.</summary>
+internal sealed class DesktopOptions
+{
+    /// <summary>Saves a PNG of the last frame drawn when the program ends.</summary>
+    public string? ScreenshotPath { get; private set; }
+
+    /// <summary>Ends the program, the normal way, this many seconds after its first frame.</summary>
+    public double? ExitAfterSeconds { get; private set; }
+
+    /// <summary>The scene to start in instead of the game's first scene.</summary>
+    public string? Scene { get; private set; }
+
+    /// <summary>Not for players: runs the drawing benchmark with this many pictures and prints frame times.</summary>
+    public int? BenchImages { get; private set; }
+
+    public int WindowWidth { get; private set; } = 1280;
+    public int WindowHeight { get; private set; } = 720;
+
+    public bool ShowHelp { get; private set; }
+
+    public const string Usage = """
+        Usage: TattooParlour.Desktop [options]
+          --screenshot PATH      save a PNG of the last frame when the program ends
+          --exit-after SECONDS   end the program that many seconds after its first frame
+          --scene NAME           start in the named scene instead of the first one
+          --size WIDTHxHEIGHT    the window's size at start (default 1280x720)
+          --help                 show this text
+        """;
+
+    /// <summary>The options, or null with the reason when the command line is wrong.</summary>
+    public static DesktopOptions? Parse(string[] args, out string? error)
+    {
+        var o = new DesktopOptions();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Length) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--help" or "-h":
+                    o.ShowHelp = true;
+                    break;
+                case "--screenshot":
+                    o.ScreenshotPath = Value();
+                    if (string.IsNullOrWhiteSpace(o.ScreenshotPath)) { error = "--screenshot needs a file path."; return null; }
+                    break;
+                case "--exit-after":
+                {
+                    var v = Value();
+                    if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || !double.IsFinite(s))
+                    {
+                        error = $"--exit-after needs a number of seconds, not '{v}'.";
+                        return null;
+                    }
+                    o.ExitAfterSeconds = s;
+                    break;
+                }
+                case "--scene":
+                    o.Scene = Value();
+                    if (string.IsNullOrWhiteSpace(o.Scene)) { error = "--scene needs a scene name."; return null; }
+                    break;
+                case "--size":
+                {
+                    var v = Value() ?? "";
+                    var parts = v.Split('x', 'X');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], CultureInfo.InvariantCulture, out var w) ||
+                        !int.TryParse(parts[1], CultureInfo.InvariantCulture, out var h) || w < 160 || h < 90 || w > 16384 || h > 16384)
+                    {
+                        error = $"--size needs WIDTHxHEIGHT (for example 1280x720), not '{v}'.";
+                        return null;
+                    }
+                    o.WindowWidth = w;
+                    o.WindowHeight = h;
+                    break;
+                }
+                case "--bench-images":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, CultureInfo.InvariantCulture, out var n) || n < 0 || n > 100_000)
+                    {
+                        error = $"--bench-images needs a count, not '{v}'.";
+                        return null;
+                    }
+                    o.BenchImages = n;
+                    break;
+                }
+                default:
+                    error = $"Unknown option '{a}'.";
+                    return null;
+            }
+        }
+        return o;
+    }
+}

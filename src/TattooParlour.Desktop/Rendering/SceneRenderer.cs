@@ -1,0 +1,390 @@
+using System.Numerics;
+using Raylib_cs;
+using TattooParlour.Platform;
+using GameColor = TattooParlour.Platform.Color;
+using GameImage = TattooParlour.Platform.Image;
+using GameTexture = TattooParlour.Platform.Texture2D;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace TattooParlour.Desktop.Rendering;
+
+/// <summary>
+/// Draws the live scene tree each frame in design units (1920 × 1080, y down; the window's camera scales
+/// them onto the letterboxed view). Canvases go by their sorting order, and inside each the tree goes in
+/// hierarchy order, a parent below its children and later siblings on top. Every graphic is drawn with its
+/// object's world placement (position, rotation, scale, pivot) as a textured quad, tinted with its colour
+/// and the alpha of the UI groups above it. Nothing of the game's rules lives here.
+/// </summary>
+internal sealed unsafe class SceneRenderer
+{
+    /// <summary>How much a hovered button brightens, and a pressed one darkens.</summary>
+    const float HoverGain = 0.14f;
+    const float PressedShade = 0.8f;
+
+    enum ButtonLook { Normal, Hovered, Pressed }
+
+    readonly ArtTextures art;
+    readonly TextureUploads uploads;
+    readonly TextLayouts texts;
+    readonly Font font;
+    readonly List<Canvas> canvases = new();
+    readonly List<SceneObject> loose = new();
+    readonly List<string> prefetch = new();
+    Matrix3x2 worldToDesign;
+    uint whiteTexture;
+    bool drewLoose;
+
+    /// <summary>Whether the pointer was over an interactable button in the frame drawn last.</summary>
+    public bool ButtonHovered { get; private set; }
+
+    /// <summary>Quads drawn in the frame drawn last (pictures, letters excluded), for measurements.</summary>
+    public int Quads { get; private set; }
+
+    public SceneRenderer(ArtTextures art, TextureUploads uploads, Font font)
+    {
+        this.art = art;
+        this.uploads = uploads;
+        this.font = font;
+        texts = new TextLayouts(font);
+    }
+
+    /// <summary>Starts rasterising every picture a freshly built scene holds, shown or not yet.</summary>
+    public void PrefetchScene(Runtime rt)
+    {
+        prefetch.Clear();
+        var roots = rt.Roots;
+        for (int i = 0; i < roots.Count; i++) CollectPictures(roots[i]);
+        art.Prefetch(prefetch);
+    }
+
+    void CollectPictures(SceneObject o)
+    {
+        if (!o.IsAlive) return;
+        var bs = o.Behaviours;
+        for (int i = 0; i < bs.Count; i++)
+        {
+            if (bs[i] is GameImage { Sprite.Key: { } key }) prefetch.Add(key);
+            else if (bs[i] is ParticleEffect { Sprite.Key: { } pkey }) prefetch.Add(pkey);
+        }
+        var cs = o.Children;
+        for (int i = 0; i < cs.Count; i++) CollectPictures(cs[i]);
+    }
+
+    public void Draw(Runtime rt)
+    {
+        texts.BeginFrame();
+        whiteTexture = Rlgl.GetTextureIdDefault();
+        ButtonHovered = false;
+        Quads = 0;
+
+        var cam = rt.MainCamera;
+        float ortho = cam?.OrthographicSize ?? 5f;
+        var cp = cam?.Owner.Position ?? Vector3.Zero;
+        float ppu = Canvas.DesignHeight / (2f * ortho);
+        // world (y up, the camera in the middle) to design pixels (y down, the origin top-left)
+        worldToDesign = new Matrix3x2(ppu, 0, 0, -ppu, Canvas.DesignWidth / 2 - cp.X * ppu, Canvas.DesignHeight / 2 + cp.Y * ppu);
+
+        Rlgl.DisableBackfaceCulling();
+        Canvas.GetDrawOrder(rt, canvases);
+        CollectLoose(rt);
+        drewLoose = false;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            // effects that live outside every canvas are drawn over the scene, under overlays of a higher order
+            if (c.SortingOrder > 0 && !drewLoose) DrawLoose();
+            c.UpdatePlacement();
+            var o = c.Owner;
+            var parentMatrix = o.Parent == null ? worldToDesign : o.Parent.WorldMatrix * worldToDesign;
+            DrawTree(o, parentMatrix, ParentAlpha(o), ButtonLook.Normal);
+        }
+        if (!drewLoose) DrawLoose();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+        canvases.Clear();
+        loose.Clear();
+    }
+
+    static float ParentAlpha(SceneObject o) => o.Parent == null ? 1f : CanvasGroup.EffectiveAlpha(o.Parent);
+
+    // ---------------------------------------------------------------- effects outside canvases
+
+    void CollectLoose(Runtime rt)
+    {
+        var roots = rt.Roots;
+        for (int i = 0; i < roots.Count; i++) CollectLoose(roots[i]);
+    }
+
+    void CollectLoose(SceneObject o)
+    {
+        if (!o.IsAlive || !o.ActiveInHierarchy) return;
+        var bs = o.Behaviours;
+        for (int i = 0; i < bs.Count; i++)
+        {
+            if (bs[i] is Canvas) return; // drawn with its canvas
+            if (bs[i] is ParticleEffect) { loose.Add(o); break; }
+        }
+        var cs = o.Children;
+        for (int i = 0; i < cs.Count; i++) CollectLoose(cs[i]);
+    }
+
+    void DrawLoose()
+    {
+        drewLoose = true;
+        for (int i = 0; i < loose.Count; i++)
+        {
+            var o = loose[i];
+            var m = o.WorldMatrix * worldToDesign;
+            float alpha = CanvasGroup.EffectiveAlpha(o);
+            var bs = o.Behaviours;
+            for (int b = 0; b < bs.Count; b++)
+                if (bs[b] is ParticleEffect { Enabled: true, IsAlive: true } fx) DrawParticles(fx, m, alpha);
+        }
+    }
+
+    // ---------------------------------------------------------------- the tree
+
+    void DrawTree(SceneObject o, in Matrix3x2 parentMatrix, float alpha, ButtonLook look)
+    {
+        if (!o.IsAlive || !o.ActiveSelf) return;
+        var m = o.LocalMatrix * parentMatrix;
+        var bs = o.Behaviours;
+        for (int i = 0; i < bs.Count; i++)
+        {
+            var b = bs[i];
+            if (!b.IsAlive || !b.Enabled)
+            {
+                // a switched-off nested canvas hides its subtree
+                if (b is Canvas && !b.Enabled && o.Parent != null) return;
+                continue;
+            }
+            if (b is CanvasGroup g) alpha *= g.Alpha;
+            else if (b is Button button)
+            {
+                if (button.IsPressed) look = ButtonLook.Pressed;
+                else if (button.IsHovered)
+                {
+                    if (look == ButtonLook.Normal) look = ButtonLook.Hovered;
+                    ButtonHovered = true;
+                }
+            }
+        }
+        if (alpha <= 0.001f) return;
+
+        for (int i = 0; i < bs.Count; i++)
+        {
+            var b = bs[i];
+            if (!b.Enabled || !b.IsAlive) continue;
+            switch (b)
+            {
+                case GameImage image: DrawImage(image, o, m, alpha, look); break;
+                case RawImage raw: DrawRawImage(raw, o, m, alpha); break;
+                case Text text: DrawText(text, o, m, alpha); break;
+                case ParticleEffect fx: DrawParticles(fx, m, alpha); break;
+            }
+        }
+
+        var cs = o.Children;
+        for (int i = 0; i < cs.Count; i++) DrawTree(cs[i], m, alpha, look);
+    }
+
+    // ---------------------------------------------------------------- graphics
+
+    void DrawImage(GameImage image, SceneObject o, in Matrix3x2 m, float alpha, ButtonLook look)
+    {
+        var c = image.Color;
+        float a = c.A * alpha;
+        if (a <= 0.002f) return;
+        var (min, size) = o.LocalRect;
+        if (size.X <= 0 || size.Y <= 0) return;
+
+        var sprite = image.Sprite;
+        uint tex;
+        float u0 = 0, u1 = 1, vTop = 0, vBottom = 1;
+        if (sprite == null) tex = whiteTexture;
+        else if (sprite.Key != null) tex = art.Get(sprite.Key).Id;
+        else if (sprite.Texture != null) tex = TextureBlock(sprite.Texture, sprite.TextureRect, out u0, out u1, out vTop, out vBottom);
+        else return;
+
+        var lo = min;
+        var hi = min + size;
+        if (image.PreserveAspect && sprite != null && sprite.Width > 0 && sprite.Height > 0)
+        {
+            float spriteAspect = sprite.Width / sprite.Height;
+            if (spriteAspect > size.X / size.Y)
+            {
+                float h = size.X / spriteAspect;
+                lo.Y += (size.Y - h) / 2;
+                hi.Y = lo.Y + h;
+            }
+            else
+            {
+                float w = size.Y * spriteAspect;
+                lo.X += (size.X - w) / 2;
+                hi.X = lo.X + w;
+            }
+        }
+        if (image.FillHorizontal)
+        {
+            float f = image.FillAmount;
+            if (f <= 0) return;
+            hi.X = lo.X + (hi.X - lo.X) * f;
+            u1 = u0 + (u1 - u0) * f;
+        }
+
+        float shade = look == ButtonLook.Pressed ? PressedShade : 1f;
+        Quad(tex, m, lo, hi, u0, u1, vTop, vBottom, c.R * shade, c.G * shade, c.B * shade, a);
+        if (look == ButtonLook.Hovered)
+        {
+            // brighten: add a little of the picture's own colour on top
+            Rlgl.SetBlendMode(BlendMode.Additive);
+            Quad(tex, m, lo, hi, u0, u1, vTop, vBottom, c.R, c.G, c.B, a * HoverGain);
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
+    }
+
+    void DrawRawImage(RawImage raw, SceneObject o, in Matrix3x2 m, float alpha)
+    {
+        var c = raw.Color;
+        float a = c.A * alpha;
+        if (a <= 0.002f) return;
+        var (min, size) = o.LocalRect;
+        if (size.X <= 0 || size.Y <= 0) return;
+        uint tex = whiteTexture;
+        float u0 = 0, u1 = 1, vTop = 0, vBottom = 1;
+        if (raw.Texture != null)
+            tex = TextureBlock(raw.Texture, (0, 0, raw.Texture.Width, raw.Texture.Height), out u0, out u1, out vTop, out vBottom);
+        Quad(tex, m, min, min + size, u0, u1, vTop, vBottom, c.R, c.G, c.B, a);
+    }
+
+    /// <summary>A block of a game texture: its rows are stored bottom first, so the top of the block is its last row.</summary>
+    uint TextureBlock(GameTexture texture, (int X, int Y, int W, int H) rect, out float u0, out float u1, out float vTop, out float vBottom)
+    {
+        var t = uploads.Get(texture);
+        float w = texture.Width, h = texture.Height;
+        u0 = rect.X / w;
+        u1 = (rect.X + rect.W) / w;
+        vBottom = rect.Y / h;
+        vTop = (rect.Y + rect.H) / h;
+        return t.Id;
+    }
+
+    void DrawText(Text text, SceneObject o, in Matrix3x2 m, float alpha)
+    {
+        var c = text.Color;
+        float a = c.A * alpha;
+        if (a <= 0.002f || string.IsNullOrEmpty(text.Value) || text.FontSize <= 0) return;
+        var (min, size) = o.LocalRect;
+        var layout = texts.Get(text, size.X);
+        int n = layout.Lines.Count;
+        if (n == 0) return;
+
+        float fs = text.FontSize;
+        float lineStep = fs * TextLayouts.LineHeight;
+        float blockHeight = (n - 1) * lineStep + fs;
+        // the design-space scale and angle of the text's local axes
+        var ax = new Vector2(m.M11, m.M12);
+        float scale = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+        if (scale <= 1e-4f) return;
+        float angle = MathF.Atan2(ax.Y, ax.X) * (180f / MathF.PI);
+        float pixelSize = fs * scale;
+        float spacing = pixelSize * TextLayouts.Spacing;
+        var tint = ToRl(c.R, c.G, c.B, a);
+        float outline = text.Outline ? fs * 0.07f : 0;
+        var outlineColour = text.OutlineColor;
+        var outlineTint = ToRl(outlineColour.R, outlineColour.G, outlineColour.B, outlineColour.A * alpha);
+
+        float centreY = min.Y + size.Y / 2;
+        float top = centreY + blockHeight / 2;
+        for (int i = 0; i < n; i++)
+        {
+            float w = layout.Widths[i];
+            float x = text.Alignment switch
+            {
+                TextAlign.Left => min.X,
+                TextAlign.Right => min.X + size.X - w,
+                _ => min.X + (size.X - w) / 2,
+            };
+            var local = new Vector2(x, top - i * lineStep);
+            var pos = Vector2.Transform(local, m);
+            fixed (byte* utf8 = layout.Lines[i])
+            {
+                if (outline > 0)
+                {
+                    for (int k = 0; k < 8; k++)
+                    {
+                        float ang = k * MathF.PI / 4;
+                        var off = Vector2.TransformNormal(new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * outline, m);
+                        Raylib.DrawTextPro(font, (sbyte*)utf8, pos + off, Vector2.Zero, angle, pixelSize, spacing, outlineTint);
+                    }
+                }
+                Raylib.DrawTextPro(font, (sbyte*)utf8, pos, Vector2.Zero, angle, pixelSize, spacing, tint);
+            }
+        }
+    }
+
+    void DrawParticles(ParticleEffect fx, in Matrix3x2 m, float alpha)
+    {
+        var sprite = fx.Sprite;
+        if (sprite == null) return;
+        var live = fx.Particles;
+        if (live.Length == 0) return;
+        uint tex;
+        float u0 = 0, u1 = 1, vTop = 0, vBottom = 1;
+        if (sprite.Key != null) tex = art.Get(sprite.Key).Id;
+        else if (sprite.Texture != null) tex = TextureBlock(sprite.Texture, sprite.TextureRect, out u0, out u1, out vTop, out vBottom);
+        else return;
+        // the sprite keeps its proportions inside each particle's square
+        float sw = 1, sh = 1;
+        if (sprite.Width > sprite.Height) sh = sprite.Height / sprite.Width;
+        else if (sprite.Height > 0) sw = sprite.Width / sprite.Height;
+        for (int i = 0; i < live.Length; i++)
+        {
+            ref readonly var p = ref live[i];
+            var c = p.Color;
+            float a = c.A * alpha;
+            if (a <= 0.002f || p.Size <= 0) continue;
+            float half = p.Size / 2;
+            var pm = Matrix3x2.CreateRotation(p.Rotation * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(p.Position) * m;
+            Quad(tex, pm, new Vector2(-half * sw, -half * sh), new Vector2(half * sw, half * sh), u0, u1, vTop, vBottom, c.R, c.G, c.B, a);
+        }
+    }
+
+    // ---------------------------------------------------------------- quads
+
+    /// <summary>
+    /// A textured quad over the local rectangle lo..hi (y up) placed by <paramref name="m"/>; texture
+    /// coordinates run u left to right and v from the top of the picture (vTop) to its bottom (vBottom).
+    /// </summary>
+    void Quad(uint texture, in Matrix3x2 m, Vector2 lo, Vector2 hi, float u0, float u1, float vTop, float vBottom, float r, float g, float b, float a)
+    {
+        var bl = Vector2.Transform(lo, m);
+        var tl = Vector2.Transform(new Vector2(lo.X, hi.Y), m);
+        var tr = Vector2.Transform(hi, m);
+        var br = Vector2.Transform(new Vector2(hi.X, lo.Y), m);
+        // skip what lies wholly outside the design area
+        float minX = MathF.Min(MathF.Min(bl.X, tl.X), MathF.Min(tr.X, br.X));
+        float maxX = MathF.Max(MathF.Max(bl.X, tl.X), MathF.Max(tr.X, br.X));
+        float minY = MathF.Min(MathF.Min(bl.Y, tl.Y), MathF.Min(tr.Y, br.Y));
+        float maxY = MathF.Max(MathF.Max(bl.Y, tl.Y), MathF.Max(tr.Y, br.Y));
+        if (maxX < 0 || maxY < 0 || minX > Canvas.DesignWidth || minY > Canvas.DesignHeight) return;
+
+        Quads++;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(Byte(r), Byte(g), Byte(b), Byte(a));
+        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.TexCoord2f(u0, vTop); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(u0, vBottom); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(u1, vBottom); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(u1, vTop); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+    }
+
+    static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    static Raylib_cs.Color ToRl(float r, float g, float b, float a) => new(Byte(r), Byte(g), Byte(b), Byte(a));
+
+    internal static Raylib_cs.Color ToRl(GameColor c) => ToRl(c.R, c.G, c.B, c.A);
+}
