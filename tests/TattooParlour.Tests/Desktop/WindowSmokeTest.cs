@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using SkiaSharp;
+
+namespace TattooParlour.Tests.Desktop;
+
+/// <summary>
+/// Runs the real desktop program (as built next to the tests) under a virtual X screen, lets it draw for a
+/// few seconds and checks the screenshot it leaves.
+/// </summary>
+public sealed class WindowSmokeTest : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "tp-smoke-" + Guid.NewGuid().ToString("N"));
+
+    public WindowSmokeTest() => Directory.CreateDirectory(folder);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+
+    [WindowFact]
+    public void The_program_starts_draws_its_first_screen_and_ends_cleanly() => RunAndCheck(null, "start");
+
+    [WindowFact]
+    public void The_home_screen_draws_when_started_there() => RunAndCheck("HomeScene", "home");
+
+    void RunAndCheck(string? scene, string name)
+    {
+        var shot = Path.Combine(folder, name + ".png");
+        var args = new List<string> { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", DesktopProgram.Dll, "--screenshot", shot, "--exit-after", "3" };
+        if (scene != null) args.AddRange(["--scene", scene]);
+        var run = DesktopProgram.Run("xvfb-run", args, folder, display: null);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        Assert.DoesNotContain("error:", run.Output);
+        Assert.True(File.Exists(shot), "no screenshot was written\n" + run.Output);
+
+        using var bitmap = SKBitmap.Decode(shot);
+        Assert.NotNull(bitmap);
+        Assert.Equal((1280, 720), (bitmap.Width, bitmap.Height));
+        var colours = new HashSet<uint>();
+        var counts = new Dictionary<uint, int>();
+        foreach (var p in bitmap.Pixels)
+        {
+            uint c = (uint)p;
+            colours.Add(c);
+            counts[c] = counts.GetValueOrDefault(c) + 1;
+        }
+        // a drawn screen: many colours, and no single one (an empty clear colour) covering most of it
+        Assert.True(colours.Count > 1000, $"only {colours.Count} distinct colours");
+        Assert.True(counts.Values.Max() < bitmap.Width * bitmap.Height / 2, "one colour covers half the screen");
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_says_so_and_exits_with_code_2()
+    {
+        var run = DesktopProgram.Run("dotnet", [DesktopProgram.Dll, "--exit-after", "1"], folder, display: "");
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("TattooParlour needs a graphical display (no DISPLAY is set).", run.Output);
+    }
+}
+
+/// <summary>
+/// A test that needs an X server made with xvfb-run: skipped with the reason where there is none, except
+/// in CI (CI=true), where it must run and fails when it cannot.
+/// </summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (DesktopProgram.FindOnPath("xvfb-run") == null && Environment.GetEnvironmentVariable("CI") != "true")
+            Skip = "xvfb-run is not installed, so no virtual X screen can be started (apt-get install xvfb xauth libgl1-mesa-dri).";
+    }
+}
+
+internal static class DesktopProgram
+{
+    public readonly record struct Result(int ExitCode, string Output);
+
+    /// <summary>TattooParlour.Desktop.dll of the same build configuration as these tests.</summary>
+    public static string Dll
+    {
+        get
+        {
+            var baseDir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+            string framework = baseDir.Name;                 // net10.0
+            string configuration = baseDir.Parent!.Name;     // Debug or Release
+            for (var dir = baseDir; dir != null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "src", "TattooParlour.Desktop", "bin", configuration, framework, "TattooParlour.Desktop.dll");
+                if (File.Exists(candidate)) return candidate;
+            }
+            throw new FileNotFoundException($"TattooParlour.Desktop.dll ({configuration}, {framework}) was not found above {baseDir.FullName}; build the solution first.");
+        }
+    }
+
+    public static string? FindOnPath(string program)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var full = Path.Combine(dir, program);
+            if (File.Exists(full)) return full;
+        }
+        return null;
+    }
+
+    /// <summary>Runs a program with its own settings and cache folders; <paramref name="display"/> "" removes the display.</summary>
+    public static Result Run(string program, IEnumerable<string> args, string folder, string? display)
+    {
+        var info = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = folder,
+        };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        // never the player's own saved settings; the pictures' cache is shared by the runs of this test class
+        info.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
+        info.Environment["XDG_CACHE_HOME"] = Path.Combine(Path.GetTempPath(), "tp-smoke-cache");
+        if (display == "")
+        {
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        using var p = Process.Start(info) ?? throw new InvalidOperationException($"{program} did not start");
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{program} did not end within two minutes");
+        }
+        return new Result(p.ExitCode, stdout.Result + stderr.Result);
+    }
+}
