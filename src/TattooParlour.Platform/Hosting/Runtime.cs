@@ -601,49 +601,66 @@ public sealed class Runtime
 
     // ================================================================ messages
 
+    readonly Stack<List<Behaviour>> messageLists = new();
+
     public bool SendMessage(SceneObject obj, string operation, object? argument, bool requireReceiver)
     {
         bool any = false;
         if (!obj.destroyed)
         {
-            foreach (var b in obj.behaviours.ToArray())
+            // a receiver may add or remove behaviours, so walk a copy; the copies are pooled, as animation
+            // events send messages in steady frames
+            var receivers = messageLists.Count > 0 ? messageLists.Pop() : new List<Behaviour>();
+            receivers.AddRange(obj.behaviours);
+            try
             {
-                if (b.destroyed) continue;
-                var type = b.GetType();
-                MethodInfo? m = null;
-                object?[]? args = null;
-                if (argument != null)
-                {
-                    m = MessageTable.Find(type, operation, 1);
-                    if (m != null) args = [MessageTable.ConvertArgument(argument, m.GetParameters()[0].ParameterType)];
-                }
-                if (m == null)
-                {
-                    m = MessageTable.Find(type, operation, 0);
-                    args = null;
-                }
-                if (m == null && argument == null)
-                {
-                    m = MessageTable.Find(type, operation, 1);
-                    if (m != null)
-                    {
-                        var p = m.GetParameters()[0];
-                        args = [p.HasDefaultValue ? p.DefaultValue : MessageTable.ConvertArgument(null, p.ParameterType)];
-                    }
-                }
-                if (m == null) continue;
-                any = true;
-                try
-                {
-                    var result = m.Invoke(b, args);
-                    if (result is IEnumerator routine) b.StartRoutine(operation, routine);
-                }
-                catch (Exception e) { LogException(e, b, operation); }
+                foreach (var b in receivers)
+                    if (!b.destroyed && Deliver(b, operation, argument)) any = true;
+            }
+            finally
+            {
+                receivers.Clear();
+                messageLists.Push(receivers);
             }
         }
         if (!any && requireReceiver)
             Log.Write(LogLevel.Error, $"SendMessage {operation} has no receiver!");
         return any;
+    }
+
+    /// <summary>Calls the operation on one behaviour when it has one; false when it has none.</summary>
+    bool Deliver(Behaviour b, string operation, object? argument)
+    {
+        var type = b.GetType();
+        MethodInfo? m = null;
+        object?[]? args = null;
+        if (argument != null)
+        {
+            m = MessageTable.Find(type, operation, 1);
+            if (m != null) args = [MessageTable.ConvertArgument(argument, m.GetParameters()[0].ParameterType)];
+        }
+        if (m == null)
+        {
+            m = MessageTable.Find(type, operation, 0);
+            args = null;
+        }
+        if (m == null && argument == null)
+        {
+            m = MessageTable.Find(type, operation, 1);
+            if (m != null)
+            {
+                var p = m.GetParameters()[0];
+                args = [p.HasDefaultValue ? p.DefaultValue : MessageTable.ConvertArgument(null, p.ParameterType)];
+            }
+        }
+        if (m == null) return false;
+        try
+        {
+            var result = m.Invoke(b, args);
+            if (result is IEnumerator routine) b.StartRoutine(operation, routine);
+        }
+        catch (Exception e) { LogException(e, b, operation); }
+        return true;
     }
 
     // ================================================================ copies
