@@ -7,6 +7,11 @@ internal static class Program
 {
     static int Main(string[] args)
     {
+        if (!DemoTattoos.TryTake(ref args, out var demo, out var demoError))
+        {
+            Console.Error.WriteLine(demoError);
+            return 2;
+        }
         var options = DesktopOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -37,6 +42,7 @@ internal static class Program
             BenchScene.Register(scenes, images);
             first = BenchScene.Name;
         }
+        if (demo != null && scenes.Contains(first)) first = demo.Register(scenes, first);
         if (!scenes.Contains(first))
         {
             Console.Error.WriteLine($"There is no scene named '{first}'. Scenes: {string.Join(", ", scenes.Names.Order(StringComparer.Ordinal))}.");

@@ -1,0 +1,180 @@
+using System.Numerics;
+using TattooParlour.Platform;
+using GameColor = TattooParlour.Platform.Color;
+
+namespace TattooParlour.Desktop;
+
+/// <summary>
+/// Not for players: "--demo-tattoos MODEL:PLACES" starts the game with finished tattoos already in place,
+/// so the place screen and the photo screen can be looked at before making tattoos by hand. For example
+/// "3:13" picks model 3 with tattoos on places 1 and 3; the first place listed is the one just made.
+/// </summary>
+internal sealed class DemoTattoos
+{
+    public const string Option = "--demo-tattoos";
+    const string HopScene = "DemoTattoos";
+
+    public int Model { get; }
+    public IReadOnlyList<int> Places { get; }
+
+    DemoTattoos(int model, List<int> places)
+    {
+        Model = model;
+        Places = places;
+    }
+
+    /// <summary>Takes the option out of the command line; false with the reason when its value is wrong.</summary>
+    public static bool TryTake(ref string[] args, out DemoTattoos? demo, out string? error)
+    {
+        demo = null;
+        error = null;
+        int at = Array.IndexOf(args, Option);
+        if (at < 0) return true;
+        string value = at + 1 < args.Length ? args[at + 1] : "";
+        args = [.. args[..at], .. args[Math.Min(at + 2, args.Length)..]];
+        demo = Parse(value);
+        if (demo == null) error = $"{Option} needs MODEL:PLACES, a model 0 to 3 and places 1 to 4 (for example 3:13), not '{value}'.";
+        return demo != null;
+    }
+
+    static DemoTattoos? Parse(string value)
+    {
+        var parts = value.Split(':');
+        if (parts.Length != 2 || parts[0].Length != 1 || parts[0][0] is < '0' or > '3' || parts[1].Length == 0) return null;
+        var places = new List<int>();
+        foreach (char c in parts[1])
+        {
+            if (c is < '1' or > '4') return null;
+            int place = c - '0';
+            if (!places.Contains(place)) places.Add(place);
+        }
+        return new DemoTattoos(parts[0][0] - '0', places);
+    }
+
+    /// <summary>Adds a hop scene that fills the game's state (after the runtime has reset it) and then loads <paramref name="first"/>.</summary>
+    public string Register(SceneRegistry scenes, string first)
+    {
+        scenes.Register(HopScene, () =>
+        {
+            Fill();
+            Scenes.Load(first);
+        });
+        return HopScene;
+    }
+
+    void Fill()
+    {
+        GameData.selectedModel = Model;
+        GameData.selectedLocation = Places[0];
+        foreach (int place in Places)
+        {
+            int i = place - 1;
+            GameData.UradjeneTetovaze[i] = Design(i);
+            // the salon's stencil usually ends a little turned and near its own size
+            GameData.UradjeneTetovazeScale[i] = new Vector3(0.9f + 0.05f * i, 0.9f + 0.05f * i, 1);
+            GameData.UradjeneTetovazeRotZ[i] = i % 2 == 0 ? 8 : 352;
+        }
+        int made = Places[0] - 1;
+        GameData.locationScale = GameData.UradjeneTetovazeScale[made];
+        GameData.locationRotZ = GameData.UradjeneTetovazeRotZ[made];
+    }
+
+    // ------------------------------------------------------------------ designs
+
+    static readonly GameColor Ink = GameColor.FromHex("#2b1a2e");
+    static readonly GameColor HeartRed = GameColor.FromHex("#e63946"), HeartLight = GameColor.FromHex("#ff8fa3");
+    static readonly GameColor StarGold = GameColor.FromHex("#ffb703"), StarLight = GameColor.FromHex("#fff1a8");
+    static readonly GameColor MoonBlue = GameColor.FromHex("#5a4fcf"), MoonLight = GameColor.FromHex("#a9a4ff");
+    static readonly GameColor PetalTeal = GameColor.FromHex("#2a9d8f"), PetalLight = GameColor.FromHex("#7fe0cf"), Pollen = GameColor.FromHex("#ffd166");
+
+    /// <summary>One of four simple flash designs (heart, star, flower, moon), 256 x 256 with a see-through background.</summary>
+    public static Texture2D Design(int index)
+    {
+        const int size = 256, samples = 4;
+        var texture = new Texture2D(size, size) { Name = "demo tattoo " + (index + 1) };
+        var pixels = new GameColor[size * size];
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float r = 0, g = 0, b = 0, a = 0;
+            for (int sy = 0; sy < samples; sy++)
+            for (int sx = 0; sx < samples; sx++)
+            {
+                // -1 to 1 across the picture, y up like the texture's rows
+                float u = (x + (sx + 0.5f) / samples) / size * 2 - 1;
+                float v = (y + (sy + 0.5f) / samples) / size * 2 - 1;
+                var c = Sample(index % 4, u, v);
+                r += c.R * c.A; g += c.G * c.A; b += c.B * c.A; a += c.A;
+            }
+            pixels[x + size * y] = a > 0 ? new GameColor(r / a, g / a, b / a, a / (samples * samples)) : GameColor.Clear;
+        }
+        texture.SetPixels(pixels);
+        texture.Apply();
+        return texture;
+    }
+
+    static GameColor Sample(int design, float u, float v) => design switch
+    {
+        0 => Layered(u, v, Heart, HeartRed, HeartLight, 0.85f),
+        1 => Layered(u, v, Star, StarGold, StarLight, 0.6f),
+        2 => Flower(u, v),
+        _ => Layered(u, v, Moon, MoonBlue, MoonLight, 0.8f),
+    };
+
+    /// <summary>An inked outline, a fill and a lighter highlight inside the shape.</summary>
+    static GameColor Layered(float u, float v, Func<float, float, bool> inside, GameColor fill, GameColor light, float lightScale)
+    {
+        if (inside(u, v))
+            return inside((u + 0.12f) / lightScale, (v - 0.1f) / lightScale) && inside(u / 0.86f, v / 0.86f) ? light : fill;
+        return inside(u / 1.1f, v / 1.1f) ? Ink : GameColor.Clear;
+    }
+
+    static bool Heart(float u, float v)
+    {
+        float x = u * 1.35f, y = v * 1.35f + 0.15f;
+        float q = x * x + y * y - 1;
+        return q * q * q - x * x * y * y * y <= 0;
+    }
+
+    static bool Star(float u, float v)
+    {
+        // a five-pointed star: inside when within the polygon of ten corners
+        float angle = MathF.Atan2(v, u) - MathF.PI / 2;
+        float r = MathF.Sqrt(u * u + v * v);
+        float sector = MathF.PI / 5;
+        float t = ((angle % (2 * sector)) + 2 * sector) % (2 * sector);
+        float outer = 0.82f, inner = 0.36f;
+        // the edge from an outer corner (t = 0) to an inner one (t = sector), and its mirror
+        float a = t <= sector ? t : 2 * sector - t;
+        var p0 = new Vector2(outer, 0);
+        var p1 = new Vector2(inner * MathF.Cos(sector), inner * MathF.Sin(sector));
+        var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        // where the ray at angle a meets the edge p0 to p1
+        var e = p1 - p0;
+        float denom = d.X * e.Y - d.Y * e.X;
+        float edge = (p0.X * e.Y - p0.Y * e.X) / denom;
+        return r <= edge;
+    }
+
+    static bool Moon(float u, float v)
+    {
+        bool disc = u * u + v * v <= 0.7f * 0.7f;
+        float bu = u - 0.32f, bv = v - 0.18f;
+        bool bite = bu * bu + bv * bv <= 0.56f * 0.56f;
+        bool dot1 = Dot(u, v, 0.45f, 0.55f, 0.1f), dot2 = Dot(u, v, 0.62f, 0.05f, 0.07f);
+        return (disc && !bite) || dot1 || dot2;
+    }
+
+    static bool Dot(float u, float v, float cu, float cv, float r) => (u - cu) * (u - cu) + (v - cv) * (v - cv) <= r * r;
+
+    static GameColor Flower(float u, float v)
+    {
+        float r = MathF.Sqrt(u * u + v * v);
+        float angle = MathF.Atan2(v, u);
+        float petal = 0.55f + 0.27f * MathF.Cos(5 * angle);
+        if (r <= 0.2f) return Pollen;
+        if (r <= 0.26f) return Ink;
+        if (r <= petal) return r <= petal * 0.72f ? PetalLight : PetalTeal;
+        return r <= petal + 0.07f ? Ink : GameColor.Clear;
+    }
+}

@@ -1,0 +1,304 @@
+using System.Numerics;
+using TattooParlour.Art;
+using TattooParlour.Platform;
+
+namespace TattooParlour.SceneBuilders;
+
+/// <summary>
+/// The body-place screen ("Select Place") and the photo of the finished tattoo ("TattooPicture").
+/// Both lay each place's tattoo on the centre of that place's picture, where every place picture keeps
+/// a square of bare skin.
+/// </summary>
+internal static class LocationScenes
+{
+    static readonly string[] PlaceNames = ["Forearm", "Shoulder", "Calf", "Upper back"];
+
+    /// <summary>The sixteen place pictures: model m at place p is entry 4m + p − 1.</summary>
+    static Sprite[] PlacePictures() =>
+    [
+        Kit.Pic(Pictures.Places.Model0Forearm), Kit.Pic(Pictures.Places.Model0Shoulder), Kit.Pic(Pictures.Places.Model0Calf), Kit.Pic(Pictures.Places.Model0UpperBack),
+        Kit.Pic(Pictures.Places.Model1Forearm), Kit.Pic(Pictures.Places.Model1Shoulder), Kit.Pic(Pictures.Places.Model1Calf), Kit.Pic(Pictures.Places.Model1UpperBack),
+        Kit.Pic(Pictures.Places.Model2Forearm), Kit.Pic(Pictures.Places.Model2Shoulder), Kit.Pic(Pictures.Places.Model2Calf), Kit.Pic(Pictures.Places.Model2UpperBack),
+        Kit.Pic(Pictures.Places.Model3Forearm), Kit.Pic(Pictures.Places.Model3Shoulder), Kit.Pic(Pictures.Places.Model3Calf), Kit.Pic(Pictures.Places.Model3UpperBack),
+    ];
+
+    /// <summary>A finished tattoo's image: the 256 x 256 tattoo picture, hidden until the controller fills it.</summary>
+    static RawImage TattooImage(SceneObject parent, string name, float x = 0, float y = 0)
+    {
+        var o = Kit.Node(parent, name, x, y, TattooSize, TattooSize);
+        var raw = o.AddBehaviour<RawImage>();
+        raw.Color = Color.White.WithAlpha(0);
+        raw.RaycastTarget = false;
+        return raw;
+    }
+
+    const float TattooSize = 256;
+
+    /// <summary>A flat rectangle of one colour.</summary>
+    static Image Plate(SceneObject parent, string name, Color color, float x, float y, float w, float h)
+    {
+        var img = Kit.Node(parent, name, x, y, w, h).AddBehaviour<Image>();
+        img.Color = color;
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    static ParticleEffect Sparkles(SceneObject parent, string name, string sprite, float x, float y, int burst, float speed)
+    {
+        var o = Kit.Node(parent, name, x, y, 10, 10);
+        var fx = o.AddBehaviour<ParticleEffect>();
+        fx.Sprite = Kit.Pic(sprite);
+        fx.PlayOnStart = true;
+        fx.Burst = burst;
+        fx.EmissionRate = 0;
+        fx.Duration = 1;
+        fx.Lifetime = (0.6f, 1.1f);
+        fx.Speed = (speed * 0.5f, speed);
+        fx.Spread = 360;
+        fx.Gravity = new Vector2(0, -speed * 0.6f);
+        fx.StartSize = (26, 46);
+        fx.EndSize = (8, 14);
+        fx.AngularVelocity = (-180, 180);
+        fx.FadeOut = 0.4f;
+        o.SetActive(false);
+        return fx;
+    }
+
+    // ------------------------------------------------------------------ Select Place
+
+    /// <summary>Centres of the four place cards, places 1 and 2 on top.</summary>
+    static readonly Vector2[] CardCentres = [new(-235, 240), new(235, 240), new(-235, -240), new(235, -240)];
+
+    const float FrameSize = 440;
+    /// <summary>The place picture covers the frame's window and the inside of its outline.</summary>
+    const float PlaceShown = 344;
+
+    public static void SelectPlace()
+    {
+        var cam = Kit.Camera();
+        var ctrl = cam.AddBehaviour<SelectLocation>();
+        Kit.Services();
+        var canvas = Kit.Canvas();
+        var menus = Kit.Menus(canvas);
+        Kit.Backdrop(canvas, "Background", Pictures.Frame.PlaceBackground);
+
+        var pictures = PlacePictures();
+        var tattoos = new Image[4];
+        var man = new RawImage[4];
+        var woman = new RawImage[4];
+        var panels = new SceneObject[5];
+        for (int i = 0; i < 4; i++)
+        {
+            int place = i + 1;
+            var panel = Kit.Node(canvas, "Place" + place, CardCentres[i].X, CardCentres[i].Y, FrameSize, FrameSize);
+            var holder = Kit.Fill(panel, "Holder");
+            // children of the holder in this order: the finished mark must stay child 4
+            var rays = Kit.Picture(holder, "Rays", Pictures.Frame.RayBurst, 0, 0, 560, 560);
+            rays.Color = Color.White.WithAlpha(0);
+            var frame = Kit.Picture(holder, "Frame", Pictures.Frame.PlaceFrame, 0, 0, FrameSize, FrameSize, hits: true);
+            frame.Owner.AddBehaviour<Button>().AddListener(() => ctrl.SelectTattooLocation(place));
+            Plate(frame.Owner, "Border", Kit.Plum, 0, 0, PlaceShown + 12, PlaceShown + 12);
+            var picture = Kit.Picture(frame.Owner, "Picture", Pictures.Places.Model0Forearm, 0, 0, 600, 600);
+            picture.Sprite = pictures[i];
+            picture.Owner.LocalScale = new Vector3(PlaceShown / 600, PlaceShown / 600, 1);
+            man[i] = TattooImage(picture.Owner, "TattooMan");
+            woman[i] = TattooImage(picture.Owner, "TattooWoman");
+            tattoos[i] = picture;
+            Kit.Label(holder, "Name", PlaceNames[i], 0, -136, 320, 60, 40, Color.White, outline: true);
+            Sparkles(holder, "Sparkles", Pictures.Frame.ParticleSparkle, 0, 0, 26, 520);
+            var mark = Kit.Picture(holder, "Finished", Pictures.Frame.PlaceFinishedBadge, 180, 170);
+            mark.Owner.SetActive(false);
+            PlaceAnimation(holder);
+            panels[i] = panel;
+        }
+
+        var (body, sides, man2, woman2) = BodyPanel(canvas);
+        panels[4] = body;
+
+        var next = Kit.RoundButton(canvas, "ButtonNext", Pictures.Frame.ButtonRoundYellow, Pictures.Frame.IconNext, 820, -420, ctrl.ButtonNextClicked, 170);
+        var turn = Kit.RoundButton(canvas, "ButtonFlipModel", Pictures.Frame.ButtonRoundCoral, Pictures.Frame.IconTurn, 460, -300, ctrl.ButtonChangeSideClicked, 170);
+        Kit.RoundButton(canvas, "ButtonHome", Pictures.Frame.ButtonRoundTeal, Pictures.Frame.IconHome, 820, 420, ctrl.ButtonHomeClicked, 150);
+
+        var popUps = Kit.PopUps(canvas);
+        var message = Kit.MessagePopUp(popUps, menus);
+        Kit.BlockAll(canvas);
+        menus.disabledObjects = [message];
+
+        ctrl.Tattoos = tattoos;
+        ctrl.FrameSelected = Kit.Pic(Pictures.Frame.PlaceFrameSelected);
+        ctrl.NormalFrame = Kit.Pic(Pictures.Frame.PlaceFrame);
+        ctrl.locationModels = pictures;
+        ctrl.TattoosMan = man;
+        ctrl.TattoosWoman = woman;
+        ctrl.TattoosMan2 = man2;
+        ctrl.TattoosWoman2 = woman2;
+        ctrl.bodySides = sides;
+        ctrl.Panels = panels;
+        ctrl.ButtonNext = next.Owner;
+        ctrl.ButtonFlipModel = turn.Owner;
+    }
+
+    /// <summary>"selected": the card jumps, rays open behind it and sparkles fly; then the rays keep turning.</summary>
+    static void PlaceAnimation(SceneObject holder)
+    {
+        var anim = holder.AddBehaviour<AnimationController>();
+        anim.AddState("Idle", new AnimationClip("Idle", 0.01f)
+            .Scale("", (0, 1f))
+            .Alpha("Rays", (0, 0)));
+        anim.AddState("selected", new AnimationClip("selected", 0.8f)
+            .Scale("", (0, 1f), (0.12f, 1.1f), (0.3f, 0.96f), (0.45f, 1.04f), (0.6f, 1f))
+            .Alpha("Rays", (0, 0), (0.2f, 1))
+            .Scale("Rays", (0, 0.5f), (0.3f, 1f))
+            .Rotation("Rays", (0, 0), (0.8f, 40))
+            .Active("Sparkles", (0, true)));
+        anim.AddState("SelectedLoop", new AnimationClip("SelectedLoop", 4f).Looping()
+            .Alpha("Rays", (0, 1))
+            .Rotation("Rays", (0, 40), (4f, 400)));
+        anim.AddTransition("selected", "SelectedLoop", exitTime: 1f);
+    }
+
+    /// <summary>
+    /// Where each place lies on the whole-body views (view units from the top-left of the 700 x 1000 view)
+    /// and how big the 256 tattoo is drawn there. Side 0 and 2 are the fronts, 1 and 3 the backs; the
+    /// calf is seen from behind, as on its place picture.
+    /// </summary>
+    static readonly (int Side, float X, float Y, float Scale)[][] BodyAnchors =
+    [
+        // man: forearm, shoulder, calf, upper back
+        [(0, 514, 615, 0.22f), (1, 214, 422, 0.26f), (1, 300, 850, 0.30f), (1, 350, 436, 0.40f)],
+        // woman
+        [(2, 501, 615, 0.21f), (3, 225, 424, 0.24f), (3, 302, 850, 0.28f), (3, 350, 430, 0.34f)],
+    ];
+
+    const float BodyScale = 0.95f;
+
+    static (SceneObject Panel, CanvasGroup[] Sides, RawImage[] Man, RawImage[] Woman) BodyPanel(SceneObject canvas)
+    {
+        var panel = Kit.Fill(canvas, "WholeBody");
+        string[] views = [Pictures.Places.BodyManFront, Pictures.Places.BodyManBack, Pictures.Places.BodyWomanFront, Pictures.Places.BodyWomanBack];
+        string[] names = ["ManFront", "ManBack", "WomanFront", "WomanBack"];
+        var sides = new CanvasGroup[4];
+        for (int s = 0; s < 4; s++)
+        {
+            var view = Kit.Picture(panel, names[s], views[s], 0, -20, 700, 1000);
+            view.Owner.LocalScale = new Vector3(BodyScale, BodyScale, 1);
+            sides[s] = view.Owner.AddBehaviour<CanvasGroup>();
+            sides[s].Alpha = s % 2 == 0 ? 1 : 0;
+        }
+        var images = new RawImage[2][];
+        for (int sex = 0; sex < 2; sex++)
+        {
+            images[sex] = new RawImage[4];
+            for (int i = 0; i < 4; i++)
+            {
+                var (side, x, y, scale) = BodyAnchors[sex][i];
+                var spot = Kit.Node(sides[side].Owner, "Spot" + (i + 1), x - 350, 500 - y, TattooSize, TattooSize);
+                spot.LocalScale = new Vector3(scale, scale, 1);
+                var raw = TattooImage(spot, "Tattoo");
+                raw.Owner.SetActive(false);
+                images[sex][i] = raw;
+            }
+        }
+        Kit.Label(panel, "Title", "All four places done!", -620, 200, 560, 200, 64, Color.White, outline: true);
+        Kit.Label(panel, "Hint", "Turn the model round\nto see every tattoo", -620, 20, 560, 160, 42, Kit.Plum);
+        return (panel, sides, images[0], images[1]);
+    }
+
+    // ------------------------------------------------------------------ TattooPicture
+
+    /// <summary>The photo card: the frame's window shows the middle of the 600 picture, its band hides the edges.</summary>
+    const float PhotoFrameSize = 704;
+
+    public static void TattooPictureScene()
+    {
+        var cam = Kit.Camera();
+        var ctrl = cam.AddBehaviour<TattooPicture>();
+        Kit.Services();
+        var canvas = Kit.Canvas();
+        var menus = Kit.Menus(canvas);
+        Kit.Backdrop(canvas, "Background", Pictures.Frame.PhotoWallBackground);
+
+        var pictures = PlacePictures();
+        var tattoos = new Image[4];
+        var man = new RawImage[4];
+        var woman = new RawImage[4];
+        var panels = new SceneObject[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var panel = Kit.Node(canvas, "Panel" + (i + 1), 0, 10, PhotoFrameSize, PhotoFrameSize);
+            var holder = Kit.Fill(panel, "Holder");
+            // children of the holder in this order: the tick must stay child 6
+            var rays = Kit.Picture(holder, "Rays", Pictures.Frame.RayBurst, 0, 0, 1000, 1000);
+            rays.Color = Color.White.WithAlpha(0.55f);
+            var picture = Kit.Picture(holder, "Model", Pictures.Places.Model0Forearm, 0, 0, 600, 600);
+            picture.Sprite = pictures[i];
+            tattoos[i] = picture;
+            man[i] = TattooImage(holder, "TattooMan");
+            woman[i] = TattooImage(holder, "TattooWoman");
+            Kit.Picture(holder, "Frame", Pictures.Frame.PlaceFrame, 0, 0, PhotoFrameSize, PhotoFrameSize);
+            Kit.Label(holder, "Caption", PlaceNames[i], 0, -297, 400, 48, 36, Kit.Plum);
+            CheckedTick(holder);
+            PhotoAnimation(panel);
+            panels[i] = panel;
+        }
+
+        Kit.RoundButton(canvas, "ButtonNext", Pictures.Frame.ButtonRoundYellow, Pictures.Frame.IconNext, 820, -420, ctrl.ButtonNextClicked, 170);
+        Kit.RoundButton(canvas, "ButtonHome", Pictures.Frame.ButtonRoundTeal, Pictures.Frame.IconHome, 820, 420, ctrl.ButtonHomeClicked, 150);
+        Kit.RoundButton(canvas, "ButtonMoreGames", Pictures.Frame.ButtonRoundCoral, Pictures.Frame.IconMoreGames, -820, -420, ctrl.ButtonMoreGamesClicked, 150);
+
+        var popUps = Kit.PopUps(canvas);
+        var moreGames = Kit.MoreGamesPopUp(popUps, menus);
+        var message = Kit.MessagePopUp(popUps, menus);
+        Kit.BlockAll(canvas);
+        menus.disabledObjects = [moreGames, message];
+
+        ctrl.Tattoos = tattoos;
+        ctrl.locationModels = pictures;
+        ctrl.TattoosMan = man;
+        ctrl.TattoosWoman = woman;
+        ctrl.Panels = panels;
+        ctrl.PupUpMoreGames = moreGames;
+        ctrl.menuManager = menus;
+    }
+
+    /// <summary>The rays behind the photo turn slowly; "selected" (Next) makes the card jump.</summary>
+    static void PhotoAnimation(SceneObject panel)
+    {
+        var anim = panel.AddBehaviour<AnimationController>();
+        anim.AddState("Idle", new AnimationClip("Idle", 30f).Looping()
+            .Rotation("Holder/Rays", (0, 0), (30f, 360)));
+        anim.AddState("selected", new AnimationClip("selected", 0.6f)
+            .Scale("", (0, 1f), (0.12f, 1.06f), (0.3f, 0.97f), (0.45f, 1.02f), (0.6f, 1f))
+            .Alpha("Holder/Rays", (0, 0.55f), (0.2f, 1f)));
+    }
+
+    /// <summary>The tick stamped on the photo's corner with rays behind it and a burst of confetti.</summary>
+    static void CheckedTick(SceneObject holder)
+    {
+        var tick = Kit.Node(holder, "Checked", 270, 255, 300, 300);
+        var rays = Kit.Picture(tick, "Rays", Pictures.Frame.RayBurst, 0, 0, 420, 420);
+        rays.Color = Color.White.WithAlpha(0);
+        var mark = Kit.Picture(tick, "Tick", Pictures.Frame.DoneTick, 0, 0, 190, 190);
+        mark.Color = Color.White.WithAlpha(0);
+        var confetti = Sparkles(tick, "Confetti", Pictures.Frame.ParticleConfetti, 0, 0, 40, 700);
+        confetti.StartColor = Color.White;
+        confetti.EndColor = Kit.Sunny;
+        var anim = tick.AddBehaviour<AnimationController>();
+        anim.AddState("Idle", new AnimationClip("Idle", 0.01f)
+            .Alpha("Tick", (0, 0))
+            .Alpha("Rays", (0, 0)));
+        anim.AddState("Checked", new AnimationClip("Checked", 0.7f)
+            .Alpha("Tick", (0, 0), (0.08f, 1))
+            .Scale("Tick", (0, 2.6f), (0.22f, 0.86f), (0.34f, 1.12f), (0.46f, 0.97f), (0.56f, 1f))
+            .Rotation("Tick", (0, -25), (0.22f, 6), (0.4f, 0))
+            .Alpha("Rays", (0.15f, 0), (0.4f, 1))
+            .Scale("Rays", (0.15f, 0.3f), (0.5f, 1.1f), (0.7f, 1f))
+            .Rotation("Rays", (0, 0), (0.7f, 30))
+            .Active("Confetti", (0, false), (0.22f, true)));
+        anim.AddState("CheckedLoop", new AnimationClip("CheckedLoop", 6f).Looping()
+            .Alpha("Tick", (0, 1))
+            .Alpha("Rays", (0, 1))
+            .Rotation("Rays", (0, 30), (6f, 390)));
+        anim.AddTransition("Checked", "CheckedLoop", exitTime: 1f);
+    }
+}
