@@ -47,6 +47,9 @@ internal sealed class DesktopGame : IDisposable
 
     bool handCursor;
 
+    // where the time of a frame goes, for the benchmark's report
+    long gameTicks, drawTicks, presentTicks, timedFrames;
+
     public DesktopGame(DesktopOptions options, SceneRegistry scenes, string firstScene)
     {
         this.options = options;
@@ -154,7 +157,9 @@ internal sealed class DesktopGame : IDisposable
             bool last = rt.QuitRequested;
 
             var input = ReadInput(rt);
+            long t0 = Stopwatch.GetTimestamp();
             if (!last) rt.Frame(Raylib.GetFrameTime(), input);
+            gameTicks += Stopwatch.GetTimestamp() - t0;
             RaylibLog.Drain(rt.Log);
             // a quit asked for by the game in this frame makes this the last frame drawn
             last |= rt.QuitRequested;
@@ -195,7 +200,10 @@ internal sealed class DesktopGame : IDisposable
             Console.Out.WriteLine(emptyStats.Report());
             Console.Out.WriteLine(imageStats.Report());
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"99th percentile ratio: {imageStats.Percentile(99) / emptyStats.Percentile(99):F2}; quads drawn in the last frame: {renderer!.Quads}; art textures: {art!.Count}"));
+                $"99th percentile ratio: {imageStats.Percentile(99) / emptyStats.Percentile(99):F2}; quads drawn in the last frame: {renderer!.Quads}; art pictures: {art!.Count} ({art.Pages} atlas pages)"));
+            double ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / Math.Max(1, timedFrames);
+            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"mean per frame over the run: game {ms(gameTicks):F2} ms, drawing {ms(drawTicks):F2} ms, presenting (with the wait for the next frame) {ms(presentTicks):F2} ms"));
         }
         return 0;
     }
@@ -267,6 +275,7 @@ internal sealed class DesktopGame : IDisposable
     {
         art!.BeginFrame();
         uploads!.BeginFrame();
+        long t0 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColour);
         Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
@@ -275,8 +284,13 @@ internal sealed class DesktopGame : IDisposable
         renderer!.Draw(rt);
         Raylib.EndMode2D();
         Raylib.EndScissorMode();
+        Rlgl.DrawRenderBatchActive();
+        long t1 = Stopwatch.GetTimestamp();
         if (last && options.ScreenshotPath is { } path) SaveScreenshot(rt, path);
         Raylib.EndDrawing();
+        drawTicks += t1 - t0;
+        presentTicks += Stopwatch.GetTimestamp() - t1;
+        timedFrames++;
 
         bool hand = renderer.ButtonHovered;
         if (hand != handCursor)

@@ -202,7 +202,7 @@ internal sealed unsafe class SceneRenderer
         uint tex;
         float u0 = 0, u1 = 1, vTop = 0, vBottom = 1;
         if (sprite == null) tex = whiteTexture;
-        else if (sprite.Key != null) tex = art.Get(sprite.Key).Id;
+        else if (sprite.Key != null) tex = Picture(sprite.Key, out u0, out u1, out vTop, out vBottom);
         else if (sprite.Texture != null) tex = TextureBlock(sprite.Texture, sprite.TextureRect, out u0, out u1, out vTop, out vBottom);
         else return;
 
@@ -255,6 +255,16 @@ internal sealed unsafe class SceneRenderer
         if (raw.Texture != null)
             tex = TextureBlock(raw.Texture, (0, 0, raw.Texture.Width, raw.Texture.Height), out u0, out u1, out vTop, out vBottom);
         Quad(tex, m, min, min + size, u0, u1, vTop, vBottom, c.R, c.G, c.B, a);
+    }
+
+    uint Picture(string key, out float u0, out float u1, out float vTop, out float vBottom)
+    {
+        var at = art.Get(key);
+        u0 = at.U0;
+        u1 = at.U1;
+        vTop = at.VTop;
+        vBottom = at.VBottom;
+        return at.Id;
     }
 
     /// <summary>A block of a game texture: its rows are stored bottom first, so the top of the block is its last row.</summary>
@@ -331,7 +341,7 @@ internal sealed unsafe class SceneRenderer
         if (live.Length == 0) return;
         uint tex;
         float u0 = 0, u1 = 1, vTop = 0, vBottom = 1;
-        if (sprite.Key != null) tex = art.Get(sprite.Key).Id;
+        if (sprite.Key != null) tex = Picture(sprite.Key, out u0, out u1, out vTop, out vBottom);
         else if (sprite.Texture != null) tex = TextureBlock(sprite.Texture, sprite.TextureRect, out u0, out u1, out vTop, out vBottom);
         else return;
         // the sprite keeps its proportions inside each particle's square
