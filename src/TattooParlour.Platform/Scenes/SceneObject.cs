@@ -231,12 +231,7 @@ public sealed class SceneObject
     /// <summary>The size of the rectangle: the anchors' span of the parent plus the size delta.</summary>
     public Vector2 RectSize
     {
-        get
-        {
-            if (rect == null) return Vector2.Zero;
-            var ps = ParentRectSize;
-            return ps * (rect.AnchorMax - rect.AnchorMin) + rect.SizeDelta;
-        }
+        get => RectSizeIn(ParentRectSize);
         set
         {
             if (rect == null) return;
@@ -246,6 +241,15 @@ public sealed class SceneObject
     }
 
     Vector2 ParentRectSize => parent?.rect != null ? parent.RectSize : Vector2.Zero;
+
+    // The *In forms take the parent's rectangle size (zero without one), so a walk down the tree that
+    // already knows it need not climb to the root again for every object.
+
+    internal Vector2 RectSizeIn(Vector2 parentSize)
+    {
+        if (rect == null) return Vector2.Zero;
+        return parentSize * (rect.AnchorMax - rect.AnchorMin) + rect.SizeDelta;
+    }
 
     /// <summary>The rectangle in the object's own space: lower-left corner and size.</summary>
     public (Vector2 Min, Vector2 Size) LocalRect
@@ -258,12 +262,13 @@ public sealed class SceneObject
         }
     }
 
-    Vector2 AnchorReference()
+    Vector2 AnchorReference() => AnchorReferenceIn(ParentRectSize);
+
+    Vector2 AnchorReferenceIn(Vector2 ps)
     {
         // where the pivot sits, in the parent's space, when the anchored position is zero
         if (rect == null) return Vector2.Zero;
         if (parent?.rect == null) return Vector2.Zero;
-        var ps = parent.RectSize;
         var parentMin = -parent.rect.Pivot * ps;
         var a = rect.AnchorMin + (rect.AnchorMax - rect.AnchorMin) * rect.Pivot;
         return parentMin + ps * a;
@@ -338,15 +343,14 @@ public sealed class SceneObject
     }
 
     /// <summary>The object's own placement in its parent: scale, then rotation, then translation.</summary>
-    public Matrix3x2 LocalMatrix
+    public Matrix3x2 LocalMatrix => LocalMatrixIn(ParentRectSize);
+
+    internal Matrix3x2 LocalMatrixIn(Vector2 parentSize)
     {
-        get
-        {
-            var p = LocalPosition;
-            return Matrix3x2.CreateScale(localScale.X, localScale.Y)
-                 * Matrix3x2.CreateRotation(localRotation * (MathF.PI / 180f))
-                 * Matrix3x2.CreateTranslation(p.X, p.Y);
-        }
+        var p = rect == null ? new Vector2(localPosition.X, localPosition.Y) : AnchorReferenceIn(parentSize) + rect.AnchoredPosition;
+        return Matrix3x2.CreateScale(localScale.X, localScale.Y)
+             * Matrix3x2.CreateRotation(localRotation * (MathF.PI / 180f))
+             * Matrix3x2.CreateTranslation(p.X, p.Y);
     }
 
     /// <summary>Local space to world space in the view plane.</summary>

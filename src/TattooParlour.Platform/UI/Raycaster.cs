@@ -27,7 +27,7 @@ internal static class Raycaster
         if (root.Parent != null && !CanvasGroup.AllowsRaycasts(root.Parent)) return;
         var w = cam.ScreenToWorldPoint(new Vector3(screen, Canvas.Depth));
         var query = new Query(cam, screen, new Vector2(w.X, w.Y), results);
-        Visit(root, root.Parent?.WorldMatrix ?? Matrix3x2.Identity, ref query);
+        Visit(root, root.Parent?.WorldMatrix ?? Matrix3x2.Identity, root.Parent?.RectSize ?? Vector2.Zero, ref query);
     }
 
     struct Query(Camera cam, Vector2 screen, Vector2 world, List<RaycastResult> results)
@@ -38,12 +38,14 @@ internal static class Raycaster
         public readonly List<RaycastResult> Results = results;
     }
 
-    static void Visit(SceneObject o, Matrix3x2 parentWorld, ref Query q)
+    // the walk carries the parent's world matrix and rectangle size down, so no object climbs to the root
+    static void Visit(SceneObject o, Matrix3x2 parentWorld, Vector2 parentSize, ref Query q)
     {
         if (o.destroyed || !o.ActiveInHierarchy) return;
         if (CanvasGroup.LetsThrough(o)) return; // the whole subtree lets the pointer pass
-        var world = o.LocalMatrix * parentWorld;
-        for (int i = o.children.Count - 1; i >= 0; i--) Visit(o.children[i], world, ref q);
+        var world = o.LocalMatrixIn(parentSize) * parentWorld;
+        var size = o.RectSizeIn(parentSize);
+        for (int i = o.children.Count - 1; i >= 0; i--) Visit(o.children[i], world, size, ref q);
 
         var bs = o.behaviours;
         bool inside = false, tested = false;
@@ -53,18 +55,18 @@ internal static class Raycaster
             if (!tested)
             {
                 tested = true;
-                inside = Contains(o, world, q.World) && FiltersAccept(o, q.Screen, q.Cam);
+                inside = Contains(o, world, size, q.World) && FiltersAccept(o, q.Screen, q.Cam);
             }
             if (!inside) return;
             q.Results.Add(new RaycastResult(o, g, q.World));
         }
     }
 
-    static bool Contains(SceneObject o, in Matrix3x2 world, Vector2 point)
+    static bool Contains(SceneObject o, in Matrix3x2 world, Vector2 size, Vector2 point)
     {
         if (o.Rect == null || !Matrix3x2.Invert(world, out var inv)) return false;
         var p = Vector2.Transform(point, inv);
-        var (min, size) = o.LocalRect;
+        var min = -o.Rect.Pivot * size;
         var max = min + size;
         return p.X >= Math.Min(min.X, max.X) && p.X <= Math.Max(min.X, max.X)
             && p.Y >= Math.Min(min.Y, max.Y) && p.Y <= Math.Max(min.Y, max.Y);
