@@ -80,8 +80,9 @@ internal sealed class DesktopGame : IDisposable
 
     public int Run()
     {
-        // the music takes a moment to make: start it while the window opens
-        GameSounds.PrepareMusic();
+        // the sounds and the font's glyphs take a moment to make: make them while the window opens
+        GameSounds.PrepareAll();
+        var font = Task.Run(FontSet.Prepare);
 
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -126,7 +127,7 @@ internal sealed class DesktopGame : IDisposable
         library.ErrorLog = text => rt.MainLoop.Post(() => rt.Log.Write(LogLevel.Error, text));
         library.InstallPixelSource(rt);
 
-        fonts = new FontSet();
+        fonts = new FontSet(font.GetAwaiter().GetResult());
         if (!fonts.IsOwn) rt.Log.Write(LogLevel.Warning, "No TrueType font was found; texts use raylib's built-in font.");
         art = new ArtTextures(library);
         art.SetViewScale(view.Zoom);

@@ -6,7 +6,7 @@ namespace TattooParlour.Desktop.Rendering;
 /// The game's typeface: a bold TrueType font found on the system (DejaVu Sans Bold on Debian), loaded with
 /// the letters the game writes; raylib's built-in font when none can be loaded.
 /// </summary>
-internal sealed class FontSet : IDisposable
+internal sealed unsafe class FontSet : IDisposable
 {
     /// <summary>The size the glyphs are drawn at in the atlas: large, so big titles stay sharp.</summary>
     const int AtlasSize = 96;
@@ -28,21 +28,70 @@ internal sealed class FontSet : IDisposable
 
     static readonly string[] folders = ["/usr/share/fonts", "/usr/local/share/fonts", Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local/share/fonts")];
 
-    public FontSet()
+    /// <summary>The glyphs drawn into an atlas image, made on a worker thread while the window opens.</summary>
+    public sealed class Prepared
+    {
+        public string Path = "";
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public int GlyphCount;
+        public Image Atlas;
+    }
+
+    /// <summary>Finds the font and draws its glyphs (no graphics calls: any thread).</summary>
+    public static Prepared? Prepare()
     {
         var codepoints = Codepoints();
         foreach (var path in Candidates())
         {
-            var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
+            byte[] data;
+            try { data = File.ReadAllBytes(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
+            GlyphInfo* glyphs;
+            fixed (byte* d = data)
+            fixed (int* cps = codepoints)
+                glyphs = Raylib.LoadFontData(d, data.Length, AtlasSize, cps, codepoints.Length, FontType.Default);
+            if (glyphs == null) continue;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, Padding, 0);
+            if (atlas.Data == null || recs == null)
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
+                Raylib.UnloadFontData(glyphs, codepoints.Length);
+                continue;
+            }
+            // the smaller copies for small text are made here too, off the window's thread
+            Raylib.ImageMipmaps(&atlas);
+            return new Prepared { Path = path, Glyphs = glyphs, Recs = recs, GlyphCount = codepoints.Length, Atlas = atlas };
+        }
+        return null;
+    }
+
+    const int Padding = 4;
+
+    /// <summary>Uploads the prepared atlas (main thread), or falls back to raylib's built-in font.</summary>
+    public FontSet(Prepared? prepared)
+    {
+        if (prepared != null)
+        {
+            var font = new Font
+            {
+                BaseSize = AtlasSize,
+                GlyphCount = prepared.GlyphCount,
+                GlyphPadding = Padding,
+                Glyphs = prepared.Glyphs,
+                Recs = prepared.Recs,
+                Texture = Raylib.LoadTextureFromImage(prepared.Atlas),
+            };
+            Raylib.UnloadImage(prepared.Atlas);
+            if (Raylib.IsFontValid(font))
+            {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 Font = font;
                 IsOwn = true;
-                Description = path;
+                Description = prepared.Path;
                 return;
             }
+            Raylib.UnloadFont(font);
         }
         Font = Raylib.GetFontDefault();
         Description = "raylib's built-in font (no TrueType font was found)";

@@ -61,9 +61,18 @@ public static class GameSounds
     /// Starts making the music on a background thread, so that asking for it later does not wait for
     /// the whole track. Asking for it before it is done waits for it to finish.
     /// </summary>
-    public static void PrepareMusic()
+    public static void PrepareMusic() => Prepare(Music);
+
+    /// <summary>Starts making every sound on background threads (the music first: it takes longest).</summary>
+    public static void PrepareAll()
     {
-        var lazy = clips.GetOrAdd(Music, static n => new Lazy<AudioClip>(() => Make(n)));
+        Prepare(Music);
+        foreach (var name in Effects) Prepare(name);
+    }
+
+    static void Prepare(string name)
+    {
+        var lazy = clips.GetOrAdd(name, static n => new Lazy<AudioClip>(() => Make(n)));
         if (!lazy.IsValueCreated) ThreadPool.QueueUserWorkItem(static l => _ = l.Value, lazy, preferLocal: false);
     }
 
