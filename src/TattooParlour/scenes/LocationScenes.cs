@@ -199,8 +199,10 @@ internal static class LocationScenes
                 images[sex][i] = raw;
             }
         }
-        Kit.Label(panel, "Title", "All four places done!", -620, 200, 560, 200, 64, Color.White, outline: true);
-        Kit.Label(panel, "Hint", "Turn the model round\nto see every tattoo", -620, 20, 560, 160, 42, Kit.Plum);
+        // a little sign beside the model: the card's ribbon carries the title, its middle the hint
+        var sign = Kit.Picture(panel, "Sign", Pictures.Frame.PopupPanel, -620, 188, 600, 460).Owner;
+        Kit.Label(sign, "Title", "All done!", 0, 183, 340, 44, 40, Color.White, outline: true);
+        Kit.Label(sign, "Hint", "Every place has its tattoo.\nTurn the model round\nto see them all!", 0, -30, 500, 270, 38, Kit.Plum);
         return (panel, sides, images[0], images[1]);
     }
 
