@@ -93,7 +93,7 @@ internal static class LocationScenes
             var panel = Kit.Node(canvas, "Place" + place, CardCentres[i].X, CardCentres[i].Y, FrameSize, FrameSize);
             var holder = Kit.Fill(panel, "Holder");
             // children of the holder in this order: the finished mark must stay child 4
-            var rays = Kit.Picture(holder, "Rays", Pictures.Frame.RayBurst, 0, 0, 560, 560);
+            var rays = Kit.Picture(holder, "Rays", Pictures.Frame.RayBurst, 0, 0, 660, 660);
             rays.Color = Color.White.WithAlpha(0);
             var frame = Kit.Picture(holder, "Frame", Pictures.Frame.PlaceFrame, 0, 0, FrameSize, FrameSize, hits: true);
             frame.Owner.AddBehaviour<Button>().AddListener(() => ctrl.SelectTattooLocation(place));
