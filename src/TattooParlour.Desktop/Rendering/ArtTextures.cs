@@ -102,9 +102,22 @@ internal sealed unsafe class ArtTextures : IDisposable
         if (!pending.Contains(e)) pending.Add(e);
     }
 
-    /// <summary>Starts rasterising pictures a scene is about to show.</summary>
-    public void Prefetch(IEnumerable<string> keys)
+    /// <summary>
+    /// A new scene is built: starts rasterising every picture it holds (shown or not yet), and lets go of
+    /// the pictures it does not hold, which only the scene just destroyed could draw.
+    /// </summary>
+    public void SceneBuilt(HashSet<string> keys)
     {
+        scratchKeys.Clear();
+        foreach (var e in entries.Values)
+            if (!keys.Contains(e.Key)) scratchKeys.Add(e.Key);
+        foreach (var key in scratchKeys)
+        {
+            var e = entries[key];
+            if (e.Pending != null) pending.Remove(e);
+            Release(e);
+            entries.Remove(key);
+        }
         foreach (var key in keys)
         {
             if (!entries.TryGetValue(key, out var e))

@@ -113,13 +113,17 @@ internal sealed unsafe class FontSet : IDisposable
             }
     }
 
-    /// <summary>Latin letters with accents (the game's names and the Serbian ones), punctuation and symbols.</summary>
+    /// <summary>
+    /// The letters of Western European languages, the Serbian Latin ones (the game's own names), and the
+    /// punctuation and symbols its texts use. Fewer glyphs keep the atlas small.
+    /// </summary>
     static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 384; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2606, 0x2665, 0x2713, 0x2714, 0x00D7]);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.AddRange([0x010C, 0x010D, 0x0106, 0x0107, 0x0110, 0x0111, 0x0160, 0x0161, 0x017D, 0x017E, 0x0152, 0x0153]);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2606, 0x2665, 0x2713, 0x2714]);
         return list.Distinct().ToArray();
     }
 

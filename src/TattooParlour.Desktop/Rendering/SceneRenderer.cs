@@ -29,7 +29,7 @@ internal sealed unsafe class SceneRenderer
     readonly Font font;
     readonly List<Canvas> canvases = new();
     readonly List<SceneObject> loose = new();
-    readonly List<string> prefetch = new();
+    readonly HashSet<string> prefetch = new(StringComparer.Ordinal);
     Matrix3x2 worldToDesign;
     uint whiteTexture;
     bool drewLoose;
@@ -48,13 +48,13 @@ internal sealed unsafe class SceneRenderer
         texts = new TextLayouts(font);
     }
 
-    /// <summary>Starts rasterising every picture a freshly built scene holds, shown or not yet.</summary>
+    /// <summary>Starts rasterising every picture a freshly built scene holds, shown or not yet, and lets the others go.</summary>
     public void PrefetchScene(Runtime rt)
     {
         prefetch.Clear();
         var roots = rt.Roots;
         for (int i = 0; i < roots.Count; i++) CollectPictures(roots[i]);
-        art.Prefetch(prefetch);
+        art.SceneBuilt(prefetch);
     }
 
     void CollectPictures(SceneObject o)

@@ -51,30 +51,29 @@ internal static class MusicTrack
     public static SoundBuffer Render()
     {
         int n = LengthInSamples;
-        // the parts are made side by side and mixed
-        var parts = new float[5][];
-        Parallel.For(0, parts.Length, p =>
-        {
-            var b = new SoundBuffer(n) { Wrap = true };
-            switch (p)
-            {
-                case 0: Melody(b); break;
-                case 1: Pads(b); break;
-                case 2: Arpeggio(b); break;
-                case 3: Bass(b); break;
-                case 4: Percussion(b); break;
-            }
-            parts[p] = b.Samples;
-        });
-        float[] gains = [0.34f, 0.1f, 0.15f, 0.24f, 0.28f];
         var mix = new SoundBuffer(n) { Wrap = true };
         var m = mix.Samples;
-        for (int p = 0; p < parts.Length; p++)
+        // two lanes of about equal work, each with one scratch buffer for its parts in turn: quick, and
+        // light on memory (the track is 1.3 million samples)
+        Action<SoundBuffer>[][] lanes =
+        [
+            [Melody, Percussion, Bass],
+            [Pads, Arpeggio],
+        ];
+        float[][] gains = [[0.34f, 0.28f, 0.24f], [0.1f, 0.15f]];
+        Parallel.For(0, lanes.Length, lane =>
         {
-            var s = parts[p];
-            float g = gains[p];
-            for (int i = 0; i < n; i++) m[i] += s[i] * g;
-        }
+            var scratch = new SoundBuffer(n) { Wrap = true };
+            var s = scratch.Samples;
+            for (int part = 0; part < lanes[lane].Length; part++)
+            {
+                Array.Clear(s);
+                lanes[lane][part](scratch);
+                float g = gains[lane][part];
+                lock (m)
+                    for (int i = 0; i < n; i++) m[i] += s[i] * g;
+            }
+        });
         Room(m);
         mix.Normalise(0.6f);
         // the join falls in the quiet after the last note; a few milliseconds of fade make it exact
@@ -230,14 +229,15 @@ internal static class MusicTrack
         var passes = allPassLengths.Select(l => new float[l]).ToArray();
         var passIndex = new int[passes.Length];
         const float feedback = 0.8f, damping = 0.3f, wet = 0.16f;
-        var dry = (float[])s.Clone();
-        // the ring dies within two seconds: running the loop's last three first is enough to carry it over
-        int warmUp = Math.Min(dry.Length, 3 * SoundBuffer.Rate);
+        // the ring dies within two seconds: running the loop's last three first is enough to carry it over.
+        // The first round only listens; the second writes each sample after reading it, so no copy is needed.
+        int warmUp = Math.Min(s.Length, 3 * SoundBuffer.Rate);
         for (int round = 0; round < 2; round++)
         {
-            for (int i = round == 0 ? dry.Length - warmUp : 0; i < dry.Length; i++)
+            for (int i = round == 0 ? s.Length - warmUp : 0; i < s.Length; i++)
             {
-                float input = dry[i] * 0.25f;
+                float dry = s[i];
+                float input = dry * 0.25f;
                 float sum = 0;
                 for (int c = 0; c < combs.Length; c++)
                 {
@@ -258,7 +258,7 @@ internal static class MusicTrack
                     sum = buffered - sum;
                     passIndex[a] = j + 1 == line.Length ? 0 : j + 1;
                 }
-                if (round == 1) s[i] = dry[i] + wet * sum;
+                if (round == 1) s[i] = dry + wet * sum;
             }
         }
     }
