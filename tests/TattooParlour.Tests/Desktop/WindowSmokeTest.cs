@@ -18,15 +18,14 @@ public sealed class WindowSmokeTest : IDisposable
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 
-    [WindowFact]
-    public void The_program_starts_draws_its_first_screen_and_ends_cleanly() => RunAndCheck(null, "start");
-
-    [WindowFact]
-    public void The_home_screen_draws_when_started_there() => RunAndCheck("HomeScene", "home");
-
-    void RunAndCheck(string? scene, string name)
+    [WindowTheory]
+    [InlineData(null)]          // the game's own start: boot, then the splash screen
+    [InlineData("HomeScene")]
+    [InlineData("SelectModel")]
+    [InlineData("Select Place")]
+    public void The_program_draws_a_screen_and_ends_cleanly(string? scene)
     {
-        var shot = Path.Combine(folder, name + ".png");
+        var shot = Path.Combine(folder, (scene ?? "start").Replace(' ', '-') + ".png");
         var args = new List<string> { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", DesktopProgram.Dll, "--screenshot", shot, "--exit-after", "3" };
         if (scene != null) args.AddRange(["--scene", scene]);
         var run = DesktopProgram.Run("xvfb-run", args, folder, display: null);
@@ -61,12 +60,12 @@ public sealed class WindowSmokeTest : IDisposable
 }
 
 /// <summary>
-/// A test that needs an X server made with xvfb-run: skipped with the reason where there is none, except
-/// in CI (CI=true), where it must run and fails when it cannot.
+/// Tests that need an X server made with xvfb-run: skipped with the reason where there is none, except
+/// in CI (CI=true), where they must run and fail when they cannot.
 /// </summary>
-public sealed class WindowFactAttribute : FactAttribute
+public sealed class WindowTheoryAttribute : TheoryAttribute
 {
-    public WindowFactAttribute()
+    public WindowTheoryAttribute()
     {
         if (DesktopProgram.FindOnPath("xvfb-run") == null && Environment.GetEnvironmentVariable("CI") != "true")
             Skip = "xvfb-run is not installed, so no virtual X screen can be started (apt-get install xvfb xauth libgl1-mesa-dri).";
