@@ -44,7 +44,7 @@ internal sealed unsafe class TextLayouts
     {
         var value = text.Value ?? "";
         if (layouts.TryGetValue(text, out var l) &&
-            ReferenceEquals(l.Value, value) && l.FontSize == text.FontSize && MathF.Abs(l.Width - rectWidth) < 0.5f)
+            string.Equals(l.Value, value, StringComparison.Ordinal) && l.FontSize == text.FontSize && MathF.Abs(l.Width - rectWidth) < 0.5f)
             return l;
         if (l == null)
         {
