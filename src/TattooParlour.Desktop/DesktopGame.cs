@@ -136,6 +136,7 @@ internal sealed class DesktopGame : IDisposable
         renderer = new SceneRenderer(art, uploads, fonts.Font);
         rt.SceneLoaded += _ => renderer.PrefetchScene(rt);
 
+        HouseAdverts.Install(rt);
         rt.LoadSceneNow(firstScene);
         return Loop(rt);
     }
