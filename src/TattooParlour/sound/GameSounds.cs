@@ -76,6 +76,9 @@ public static class GameSounds
         if (!lazy.IsValueCreated) ThreadPool.QueueUserWorkItem(static l => _ = l.Value, lazy, preferLocal: false);
     }
 
+    /// <summary>Makes a sound anew, without keeping it (the benchmarks measure this).</summary>
+    internal static AudioClip Synthesise(string name) => Make(name);
+
     static AudioClip Make(string name)
     {
         var buffer = name == Music ? MusicTrack.Render() : Effect(name);
