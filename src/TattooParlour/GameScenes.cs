@@ -16,6 +16,7 @@ public static class GameScenes
         r.Register("TransitionScene", FrameScenes.Transition);
         r.Register("HomeScene", FrameScenes.Home);
         r.Register("SelectModel", FrameScenes.SelectModelScene);
+        r.Register("Hospital", CheckupScenes.Hospital);
         r.Register("Select Place", LocationScenes.SelectPlace);
         r.Register("TattooPicture", LocationScenes.TattooPictureScene);
     }

@@ -1,0 +1,66 @@
+using System.Collections;
+using TattooParlour.Platform;
+
+namespace TattooParlour;
+
+/// <summary>
+/// The relay on an animated object: its animation events call these operations, which pass them on to the
+/// behaviour of the parent object. This part holds the check-up's operations (and the two that the salon's
+/// cotton shares); the salon's own ones live beside its tools.
+/// </summary>
+public sealed partial class AnimationEvents : Behaviour
+{
+    Text? readout;
+    int readings;
+
+    static readonly WaitSeconds ReadingPause = new(0.1f);
+
+    Instrument? ParentInstrument => Owner.Parent?.GetBehaviour<Instrument>();
+
+    public void AnimBloodPressureEnd() => ParentInstrument?.AnimExamEnd(1);
+
+    public void AnimStethoscopeEnd() => ParentInstrument?.AnimExamEnd(2);
+
+    public void AnimThermometerEnd() => ParentInstrument?.AnimExamEnd(3);
+
+    /// <summary>End of "CottonEnd": the check-up's cotton and the salon's tools both take it as a message.</summary>
+    public void AnimCottonEnd() => Owner.Parent?.SendMessage("AnimExamEnd", 4);
+
+    public void AnimInjectionEnd() => ParentInstrument?.AnimExamEnd(5);
+
+    public void AnimBloodPressureFingerPress() => ParentInstrument?.AnimFingerPressEnd();
+
+    /// <summary>End of "CottonBottle": the drop has soaked the cotton.</summary>
+    public void AnimDropFromBottleEnd() => Owner.Parent?.SendMessage("AnimCottonBottleEnd");
+
+    /// <summary>The thermometer's display lights up: ten flickering readings, then the patient's temperature.</summary>
+    public void AnimThermometerIndicatorOn()
+    {
+        readout = Owner.ChildCount > 0 && Owner.GetChild(0).ChildCount > 0
+            ? Owner.GetChild(0).GetChild(0).GetBehaviour<Text>()
+            : null;
+        if (readout == null) return;
+        StartRoutine("ThermometerReadout", ThermometerReadout());
+    }
+
+    IEnumerator ThermometerReadout()
+    {
+        for (readings = 0; readings < 10; readings++)
+        {
+            yield return ReadingPause;
+            Show(37 + Rng.Range(-1.3f, 1.3f));
+        }
+        yield return ReadingPause;
+        Show(36.4f + Rng.Range(0.1f, 0.4f));
+    }
+
+    void Show(float degrees)
+    {
+        if (readout != null) readout.Value = NumberFormat.Format00_0(degrees);
+    }
+
+    /// <summary>The heart monitor's trace has run: the monitor goes away.</summary>
+    public void AnimCardiograph() => Owner.SetActive(false);
+
+    public void StartParticles() => Owner.GetBehaviourInChildren<ParticleEffect>()?.Play();
+}
