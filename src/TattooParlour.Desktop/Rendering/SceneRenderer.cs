@@ -19,7 +19,7 @@ internal sealed unsafe class SceneRenderer
 {
     /// <summary>How much a hovered button brightens, and a pressed one darkens.</summary>
     const float HoverGain = 0.14f;
-    const float PressedShade = 0.8f;
+    const float PressedShade = 0.86f;
 
     enum ButtonLook { Normal, Hovered, Pressed }
 
@@ -179,7 +179,7 @@ internal sealed unsafe class SceneRenderer
             {
                 case GameImage image: DrawImage(image, o, m, alpha, look); break;
                 case RawImage raw: DrawRawImage(raw, o, m, alpha); break;
-                case Text text: DrawText(text, o, m, alpha); break;
+                case Text text: DrawText(text, o, m, alpha, look); break;
                 case ParticleEffect fx: DrawParticles(fx, m, alpha); break;
             }
         }
@@ -279,7 +279,7 @@ internal sealed unsafe class SceneRenderer
         return t.Id;
     }
 
-    void DrawText(Text text, SceneObject o, in Matrix3x2 m, float alpha)
+    void DrawText(Text text, SceneObject o, in Matrix3x2 m, float alpha, ButtonLook look)
     {
         var c = text.Color;
         float a = c.A * alpha;
@@ -299,7 +299,8 @@ internal sealed unsafe class SceneRenderer
         float angle = MathF.Atan2(ax.Y, ax.X) * (180f / MathF.PI);
         float pixelSize = fs * scale;
         float spacing = pixelSize * TextLayouts.Spacing;
-        var tint = ToRl(c.R, c.G, c.B, a);
+        float shade = look == ButtonLook.Pressed ? PressedShade : 1f;
+        var tint = ToRl(c.R * shade, c.G * shade, c.B * shade, a);
         float outline = text.Outline ? fs * 0.07f : 0;
         var outlineColour = text.OutlineColor;
         var outlineTint = ToRl(outlineColour.R, outlineColour.G, outlineColour.B, outlineColour.A * alpha);
