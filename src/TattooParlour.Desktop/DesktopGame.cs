@@ -46,6 +46,7 @@ internal sealed class DesktopGame : IDisposable
     double zoomChangedAt;
 
     bool handCursor;
+    int drawFaults;
 
     // where the time of a frame goes, for the benchmark's report
     long gameTicks, drawTicks, presentTicks, timedFrames;
@@ -283,7 +284,12 @@ internal sealed class DesktopGame : IDisposable
         Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
         Raylib.BeginMode2D(new Camera2D(new Vector2(view.X, view.Y), Vector2.Zero, 0, view.Zoom));
         Raylib.DrawRectangle(0, 0, (int)Letterbox.DesignWidth, (int)Letterbox.DesignHeight, ViewColour);
-        renderer!.Draw(rt);
+        try { renderer!.Draw(rt); }
+        catch (Exception e)
+        {
+            // a fault in drawing one frame must not take the game down; say so now and then, not every frame
+            if (drawFaults++ % 600 == 0) rt.Log.Write(LogLevel.Error, $"Drawing the scene failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        }
         Raylib.EndMode2D();
         Raylib.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
@@ -294,7 +300,7 @@ internal sealed class DesktopGame : IDisposable
         presentTicks += Stopwatch.GetTimestamp() - t1;
         timedFrames++;
 
-        bool hand = renderer.ButtonHovered;
+        bool hand = renderer!.ButtonHovered;
         if (hand != handCursor)
         {
             handCursor = hand;
