@@ -33,6 +33,13 @@ internal static class Program
             Console.Error.WriteLine("TattooParlour needs a graphical display (no DISPLAY is set).");
             return 2;
         }
+        var x = Environment.GetEnvironmentVariable("DISPLAY");
+        if (OperatingSystem.IsLinux() && !string.IsNullOrEmpty(x) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && !DisplayCheck.XDisplayOpens(x))
+        {
+            Console.Error.WriteLine($"TattooParlour could not open the display {x}: no X server answers there.");
+            return 2;
+        }
 
         var scenes = new SceneRegistry();
         GameScenes.Register(scenes);

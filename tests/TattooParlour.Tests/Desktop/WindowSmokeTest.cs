@@ -26,13 +26,16 @@ public sealed class WindowSmokeTest : IDisposable
     public void The_program_draws_a_screen_and_ends_cleanly(string? scene)
     {
         var shot = Path.Combine(folder, (scene ?? "start").Replace(' ', '-') + ".png");
-        var args = new List<string> { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", DesktopProgram.Dll, "--screenshot", shot, "--exit-after", "3" };
+        // from the game's own start the home screen is up about 3.1 s in; its first-visit check logs 0.5 s later
+        var exitAfter = scene == null ? "4.5" : "3";
+        var args = new List<string> { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", DesktopProgram.Dll, "--screenshot", shot, "--exit-after", exitAfter };
         if (scene != null) args.AddRange(["--scene", scene]);
         var run = DesktopProgram.Run("xvfb-run", args, folder, display: null);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
         Assert.DoesNotContain("error:", run.Output);
         Assert.True(File.Exists(shot), "no screenshot was written\n" + run.Output);
+        if (scene == null) Assert.Contains("appStartedNumber 1", run.Output); // the home screen was reached
 
         using var bitmap = SKBitmap.Decode(shot);
         Assert.NotNull(bitmap);
@@ -56,6 +59,14 @@ public sealed class WindowSmokeTest : IDisposable
         var run = DesktopProgram.Run("dotnet", [DesktopProgram.Dll, "--exit-after", "1"], folder, display: "");
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("TattooParlour needs a graphical display (no DISPLAY is set).", run.Output);
+    }
+
+    [Fact]
+    public void A_display_with_no_server_behind_it_is_a_clear_line_and_code_2_not_a_crash()
+    {
+        var run = DesktopProgram.Run("dotnet", [DesktopProgram.Dll, "--exit-after", "1"], folder, display: ":1957");
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("could not open the display :1957", run.Output);
     }
 }
 
@@ -121,6 +132,11 @@ internal static class DesktopProgram
         if (display == "")
         {
             info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        else if (display != null)
+        {
+            info.Environment["DISPLAY"] = display;
             info.Environment.Remove("WAYLAND_DISPLAY");
         }
         using var p = Process.Start(info) ?? throw new InvalidOperationException($"{program} did not start");
