@@ -39,6 +39,11 @@ internal static unsafe class RaylibLog
     /// <summary>Moves the waiting lines into the log (main thread).</summary>
     public static void Drain(LogBook log)
     {
-        while (pending.TryDequeue(out var line)) log.Write(line.Level, line.Text);
+        while (pending.TryDequeue(out var line))
+        {
+            // no sound card is normal (a virtual screen, a server): the game says so itself in one plain line
+            var level = line.Text.Contains("AUDIO: Failed to initialize playback device", StringComparison.Ordinal) ? LogLevel.Info : line.Level;
+            log.Write(level, line.Text);
+        }
     }
 }
