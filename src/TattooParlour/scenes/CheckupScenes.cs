@@ -275,16 +275,17 @@ internal static class CheckupScenes
         anim.AddState("Circle", circle);
     }
 
-    /// <summary>The bottom bar "BottomButtonsHolder": it slides in while "bShow" is true.</summary>
+    /// <summary>The bottom bar "BottomButtonsHolder": it slides out while "bShow" is false and back in when it is true.</summary>
     static AnimationController BottomBar(SceneObject menus)
     {
-        var bar = Kit.Node(menus, "BottomButtonsHolder", 0, BarHiddenY, 1500, 230);
+        // the bar is in place from the start (behind the curtain), so the instruments take their home there
+        var bar = Kit.Node(menus, "BottomButtonsHolder", 0, BarShownY, 1500, 230);
         Kit.Picture(bar, "Panel", Pictures.Checkup.BarPanel, 0, 0, 1500, 230);
         var anim = bar.AddBehaviour<AnimationController>();
-        anim.AddBool("bShow");
+        anim.AddBool("bShow", initial: true);
+        anim.AddState("Shown", new AnimationClip("Shown", 0.01f).AnchoredY("", (0, BarShownY)));
         anim.AddState("Hidden", new AnimationClip("Hidden", 0.01f).AnchoredY("", (0, BarHiddenY)));
         anim.AddState("Show", new AnimationClip("Show", 0.45f).AnchoredY("", (0, BarHiddenY), (0.3f, BarShownY + 14), (0.45f, BarShownY)));
-        anim.AddState("Shown", new AnimationClip("Shown", 0.01f).AnchoredY("", (0, BarShownY)));
         anim.AddState("Hide", new AnimationClip("Hide", 0.35f).AnchoredY("", (0, BarShownY), (0.08f, BarShownY + 12), (0.35f, BarHiddenY)));
         anim.AddTransition("Hidden", "Show", AnimationCondition.IsTrue("bShow"));
         anim.AddTransition("Show", "Shown", 1f);
