@@ -51,6 +51,9 @@ internal sealed class DesktopGame : IDisposable
     // where the time of a frame goes, for the benchmark's report
     long gameTicks, drawTicks, presentTicks, timedFrames;
 
+    /// <summary>Not for players: a script that plays in place of the mouse (see <see cref="CheckupStages"/>).</summary>
+    public Func<Runtime, FrameInput, FrameInput>? InputScript { get; set; }
+
     public DesktopGame(DesktopOptions options, SceneRegistry scenes, string firstScene)
     {
         this.options = options;
@@ -160,6 +163,7 @@ internal sealed class DesktopGame : IDisposable
             bool last = rt.QuitRequested;
 
             var input = ReadInput(rt);
+            if (InputScript != null) input = InputScript(rt, input);
             long t0 = Stopwatch.GetTimestamp();
             if (!last) rt.Frame(Raylib.GetFrameTime(), input);
             gameTicks += Stopwatch.GetTimestamp() - t0;

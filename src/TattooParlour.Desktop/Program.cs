@@ -12,6 +12,11 @@ internal static class Program
             Console.Error.WriteLine(demoError);
             return 2;
         }
+        if (!CheckupStages.TryTake(ref args, out var checkupStage, out var stageError))
+        {
+            Console.Error.WriteLine(stageError);
+            return 2;
+        }
         var options = DesktopOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -50,6 +55,7 @@ internal static class Program
             first = BenchScene.Name;
         }
         if (demo != null && scenes.Contains(first)) first = demo.Register(scenes, first);
+        if (checkupStage != null) first = checkupStage.Register(scenes);
         if (!scenes.Contains(first))
         {
             Console.Error.WriteLine($"There is no scene named '{first}'. Scenes: {string.Join(", ", scenes.Names.Order(StringComparer.Ordinal))}.");
@@ -57,6 +63,7 @@ internal static class Program
         }
 
         using var game = new DesktopGame(options, scenes, first);
+        if (checkupStage != null) game.InputScript = checkupStage.Input;
         return game.Run();
     }
 }

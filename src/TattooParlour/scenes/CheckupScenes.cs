@@ -49,6 +49,9 @@ internal static class CheckupScenes
         var prev = Kit.RoundButton(canvas, "ButtonPrev", Pictures.Frame.ButtonRoundYellow, Pictures.Frame.IconPrevious, -840, 10, carousel.btnPrevious, 150);
         var next = Kit.RoundButton(canvas, "ButtonNext", Pictures.Frame.ButtonRoundYellow, Pictures.Frame.IconNext, 840, 10, carousel.btnNext, 150);
 
+        prev.Owner.AddBehaviour<DimWhenDisabled>();
+        next.Owner.AddBehaviour<DimWhenDisabled>();
+
         carousel.ItemPanels = panels;
         carousel.ContentHolder = row;
         carousel.Next = next;
@@ -86,11 +89,11 @@ internal static class CheckupScenes
 
     // ================================================================ the check-up room
 
-    /// <summary>The patient figure's box (900 x 1000) sits in the middle of the screen.</summary>
-    const float FigureX = 0, FigureY = 0;
+    /// <summary>The patient figure (900 x 1000) is drawn a little larger, in the middle, from the top of the screen to its bottom.</summary>
+    const float FigureScale = 1.08f;
 
     /// <summary>A point of the check-up figure (its own units, from its top-left) on the canvas.</summary>
-    static Vector2 OnFigure(float fx, float fy) => new(FigureX + fx - 450, FigureY + 500 - fy);
+    static Vector2 OnFigure(float fx, float fy) => new((fx - 450) * FigureScale, (500 - fy) * FigureScale);
 
     const float BarShownY = -415;
     const float BarHiddenY = -700;
@@ -120,8 +123,8 @@ internal static class CheckupScenes
         var figures = new SceneObject[Patients.Length];
         for (int i = 0; i < figures.Length; i++)
         {
-            var figure = Kit.Picture(characters, "Model" + i, Patients[i].Figure, FigureX, FigureY, 900, 1000).Owner;
-            Kit.Picture(figure, "MouthOpen", Patients[i].Mouth, 0, 0, 900, 1000);
+            var figure = Kit.Picture(characters, "Model" + i, Patients[i].Figure, 0, 0, 900 * FigureScale, 1000 * FigureScale).Owner;
+            Kit.Picture(figure, "MouthOpen", Patients[i].Mouth, 0, 0, 900 * FigureScale, 1000 * FigureScale);
             figure.SetActive(false);
             figures[i] = figure;
         }
@@ -208,7 +211,7 @@ internal static class CheckupScenes
     /// <summary>The record card that slides in from the right with a tick for each of the first three exams.</summary>
     static (AnimationController Anim, SceneObject[] Checks) MedicalRecord(SceneObject canvas)
     {
-        const float shownX = 640, hiddenX = 1300, y = 80;
+        const float shownX = 640, hiddenX = 1300, y = 22;
         var card = Kit.Picture(canvas, "MedicalRecord", Pictures.Checkup.RecordCard, hiddenX, y, 468, 648).Owner;
         // checkbox centres (392, 297), (392, 443), (392, 589) of the 520 x 720 card, here at 0.9
         float[] rows = [297, 443, 589];
@@ -379,8 +382,8 @@ internal static class CheckupScenes
         ps.Speed = (160f, 360f);
         ps.Spread = 360;
         ps.Gravity = new Vector2(0, -260);
-        ps.StartSize = (26f, 50f);
-        ps.EndSize = (6f, 14f);
+        ps.StartSize = (44f, 76f);
+        ps.EndSize = (12f, 20f);
         ps.AngularVelocity = (-200f, 200f);
         ps.FadeOut = 0.35f;
         return ps;
@@ -434,7 +437,8 @@ internal static class CheckupScenes
     static SceneObject Stethoscope(SceneObject bar, SceneObject active, Spots spots, AnimationController monitor)
     {
         var (button, _, instrument) = Slot(bar, "ButtonStethoscope", 0, Pictures.Checkup.IconStethoscope, "StethoscopeHolder", active, spots);
-        var steth = Figure(instrument.Owner, "Stethoscope", Pictures.Checkup.Stethoscope, 150, 350, 0.78f, 0);
+        // turned so the tubing leads off to the side, to the doctor, not over the patient's face
+        var steth = Figure(instrument.Owner, "Stethoscope", Pictures.Checkup.Stethoscope, 150, 350, 0.82f, -75);
         instrument.TestPoint = Point(steth, "TestPoint", 150, 350);
         var hp = OnPicture(steth, 150, 350);
         var hearts = Burst(steth, "Hearts", hp.X, hp.Y, Pictures.Frame.ParticleHeart, 4);
@@ -469,7 +473,7 @@ internal static class CheckupScenes
     {
         var (button, _, instrument) = Slot(bar, "ButtonThermometer", 280, Pictures.Checkup.IconThermometer, "ThermometerHolder", active, spots);
         // drooping a little from the tip, as a thermometer held in the mouth does
-        var thermo = Figure(instrument.Owner, "Thermometer", Pictures.Checkup.Thermometer, 12, 65, 0.75f, -15);
+        var thermo = Figure(instrument.Owner, "Thermometer", Pictures.Checkup.Thermometer, 12, 65, 0.85f, -15);
         // the read-out's text is the first child of the figure's first child
         var display = Kit.Picture(thermo, "Display", Pictures.Checkup.ThermometerReadoutGlow, 0, 0, 420, 130);
         display.Color = new Color(1, 1, 1, 0);
@@ -477,7 +481,9 @@ internal static class CheckupScenes
         var value = Kit.Label(display.Owner, "Value", "", w.X, w.Y - 1, 140, 50, 40, Kit.Plum);
         _ = value;
         instrument.TestPoint = Point(thermo, "TestPoint", 12, 65);
-        Burst(thermo, "Sparkles", w.X, w.Y, Pictures.Checkup.Sparkle, 14);
+        // the sparkles burst from the far end, clear of the digits
+        var end = OnPicture(thermo, 400, 65);
+        Burst(thermo, "Sparkles", end.X, end.Y, Pictures.Checkup.Sparkle, 14);
         instrument.snapScale = 1.05f;
 
         var anim = thermo.AddBehaviour<AnimationController>();
@@ -505,7 +511,7 @@ internal static class CheckupScenes
         instrument.bCotton = true;
         instrument.progressBar = progress;
 
-        var ball = Figure(instrument.Owner, "CottonBall", Pictures.Checkup.CottonBall, 120, 103, 0.72f, 0);
+        var ball = Figure(instrument.Owner, "CottonBall", Pictures.Checkup.CottonBall, 120, 103, 0.76f, 0);
         var soaked = Kit.Picture(ball, "Soaked", Pictures.Checkup.CottonSoaked, 0, 0, 240, 200);
         soaked.Color = new Color(1, 1, 1, 0);
         const float bottleY = 330;
@@ -537,7 +543,7 @@ internal static class CheckupScenes
             .Event(2.6f, "AnimDropFromBottleEnd"));
         anim.AddState("CottonEnd", new AnimationClip("CottonEnd", 1.2f)
             .GroupAlpha("Bottle", (0, 0)).Alpha("Soaked", (0, 1)).Alpha("Drop", (0, 0))
-            .Scale("", (0, 0.72f), (0.15f, 0.6f), (0.35f, 0.78f), (0.55f, 0.72f))
+            .Scale("", (0, 0.76f), (0.15f, 0.64f), (0.35f, 0.82f), (0.55f, 0.76f))
             .Event(0.1f, "StartParticles")
             .Event(1.2f, "AnimCottonEnd"));
         Relay(ball, anim, instrument);
@@ -550,7 +556,7 @@ internal static class CheckupScenes
         var (button, _, instrument) = Slot(bar, "ButtonInjection", 140, Pictures.Checkup.IconSyringe, "InjectionHolder", active, spots);
         instrument.bInjection = true;
         // the needle points down along the forearm
-        var syringe = Figure(instrument.Owner, "Injection", Pictures.Checkup.Syringe, 8, 70, 0.72f, 25);
+        var syringe = Figure(instrument.Owner, "Injection", Pictures.Checkup.Syringe, 8, 70, 0.78f, 25);
         Kit.Picture(syringe, "Plunger", Pictures.Checkup.SyringePlunger, 0, 0, 420, 140);
         instrument.TestPoint = Point(syringe, "TestPoint", 8, 70);
         var b = OnPicture(syringe, 210, 70);

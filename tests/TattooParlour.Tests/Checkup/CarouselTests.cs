@@ -22,6 +22,8 @@ public class CarouselTests
 
     static float PanelScale(Carousel c, int i) => c.ItemPanels[i].LocalScale.X;
 
+    static float ArrowAlpha(Button arrow) => CanvasGroup.EffectiveAlpha(arrow.Owner);
+
     [Fact]
     public void It_opens_on_the_first_model_in_the_middle_with_Previous_disabled_and_Next_on_the_last_page_disabled()
     {
@@ -30,6 +32,8 @@ public class CarouselTests
         Assert.Equal(0, c.ItemPanels[0].Position.X, 3);
         Assert.False(c.Prev!.IsInteractable);
         Assert.True(c.Next!.IsInteractable);
+        Assert.True(ArrowAlpha(c.Prev) < 0.5f, "a disabled arrow is drawn faded");
+        Assert.Equal(1f, ArrowAlpha(c.Next));
         Assert.Equal(1f, PanelScale(c, 0), 3);
         Assert.Equal(0.7f, PanelScale(c, 1), 3);
 
@@ -45,6 +49,7 @@ public class CarouselTests
         Assert.Equal(Rest(3), RowX(c), 2);
         Assert.False(c.Next.IsInteractable);
         Assert.True(c.Prev.IsInteractable);
+        Assert.True(ArrowAlpha(c.Next) < 0.5f);
         Assert.Equal(1f, PanelScale(c, 3), 2);
         Assert.Equal(0.7f, PanelScale(c, 2), 2);
     }
