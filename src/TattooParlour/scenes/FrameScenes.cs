@@ -101,7 +101,6 @@ internal static class FrameScenes
         var canvas = Kit.Canvas();
         var menus = Kit.Menus(canvas);
         Kit.Backdrop(canvas, "Background", Pictures.Frame.GalleryBackground);
-        Kit.Label(canvas, "Title", "Choose your model", 0, 440, 1100, 120, 80, Color.White, outline: true);
         CheckupScenes.Carousel(canvas);
         var (_, soundOff) = Kit.SoundButton(canvas, -820, 420, ctrl.btnSoundClicked);
         Kit.RoundButton(canvas, "ButtonHome", Pictures.Frame.ButtonRoundTeal, Pictures.Frame.IconHome, 820, 420, ctrl.btnHomeClicked, 150);
