@@ -156,14 +156,10 @@ internal static class CheckupScenes
         var cotton = Cotton(buttons, active, elbowSpot, cottonBar);
         var injection = Injection(buttons, active, elbowSpot);
 
-        var popUps = Kit.PopUps(canvas);
-        var moreGames = Kit.MoreGamesPopUp(popUps, menus);
+        var moreGames = Kit.PopUpLayer(canvas, menus, moreGames: true).MoreGames!;
         // time stands still under this pop-up, so it plays on real time and lets time run again once closed
         moreGames.GetBehaviour<AnimationController>()!.UnscaledTime = true;
         moreGames.AddBehaviour<UnfreezeOnClose>().hospital = hospital;
-        var message = Kit.MessagePopUp(popUps, menus);
-        Kit.BlockAll(canvas);
-        menus.disabledObjects = [moreGames, message];
 
         hospital.ButtonExam1 = cuff;
         hospital.ButtonExam2 = stethoscope;

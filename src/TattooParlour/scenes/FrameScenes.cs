@@ -52,13 +52,8 @@ internal static class FrameScenes
         var rate = Kit.RoundButton(canvas, "ButtonRate", Pictures.Frame.ButtonRoundYellow, Pictures.Frame.IconStar, 820, -420, home.btnRateClick, 150);
         Kit.RoundButton(canvas, "ButtonMoreGames", Pictures.Frame.ButtonRoundCoral, Pictures.Frame.IconMoreGames, -820, -420, home.ButtonMoreGamesClicked, 150);
 
-        var popUps = Kit.PopUps(canvas);
-        var ratePopUp = RatePopUp(popUps, menus);
-        var moreGames = Kit.MoreGamesPopUp(popUps, menus);
-        var message = Kit.MessagePopUp(popUps, menus);
-        Kit.BlockAll(canvas);
-
-        menus.disabledObjects = [ratePopUp, moreGames, message];
+        SceneObject ratePopUp = null!;
+        var (moreGames, _) = Kit.PopUpLayer(canvas, menus, moreGames: true, popUps => [ratePopUp = RatePopUp(popUps, menus)]);
         home.SoundOff = soundOff;
         home.menuManager = menus;
         home.PupUpRate = ratePopUp;
@@ -105,11 +100,7 @@ internal static class FrameScenes
         var (_, soundOff) = Kit.SoundButton(canvas, -820, 420, ctrl.btnSoundClicked);
         Kit.RoundButton(canvas, "ButtonHome", Pictures.Frame.ButtonRoundTeal, Pictures.Frame.IconHome, 820, 420, ctrl.btnHomeClicked, 150);
         Kit.RoundButton(canvas, "ButtonMoreGames", Pictures.Frame.ButtonRoundCoral, Pictures.Frame.IconMoreGames, -820, -420, ctrl.ButtonMoreGamesClicked, 150);
-        var popUps = Kit.PopUps(canvas);
-        var moreGames = Kit.MoreGamesPopUp(popUps, menus);
-        var message = Kit.MessagePopUp(popUps, menus);
-        Kit.BlockAll(canvas);
-        menus.disabledObjects = [moreGames, message];
+        var (moreGames, _) = Kit.PopUpLayer(canvas, menus, moreGames: true);
         ctrl.SoundOff = soundOff;
         ctrl.menuManager = menus;
         ctrl.PupUpMoreGames = moreGames;

@@ -271,6 +271,23 @@ internal static class Kit
         return p;
     }
 
+    /// <summary>
+    /// What every screen ends with: "Canvas/PopUps" with the screen's own pop-ups (made by
+    /// <paramref name="ownPopUps"/>), the more-games pop-up where the screen has its button, the message
+    /// pop-up, then the input shield over everything. The pop-ups start switched off.
+    /// </summary>
+    public static (SceneObject? MoreGames, SceneObject Message) PopUpLayer(SceneObject canvas, MenuManager menus, bool moreGames,
+        Func<SceneObject, SceneObject[]>? ownPopUps = null)
+    {
+        var popUps = PopUps(canvas);
+        var own = ownPopUps?.Invoke(popUps) ?? [];
+        var games = moreGames ? MoreGamesPopUp(popUps, menus) : null;
+        var message = MessagePopUp(popUps, menus);
+        BlockAll(canvas);
+        menus.disabledObjects = games != null ? [.. own, games, message] : [.. own, message];
+        return (games, message);
+    }
+
     /// <summary>The scene's pop-up manager on "Canvas".</summary>
     public static MenuManager Menus(SceneObject canvas) => canvas.AddBehaviour<MenuManager>();
 

@@ -119,10 +119,7 @@ internal static class LocationScenes
         var turn = Kit.RoundButton(canvas, "ButtonFlipModel", Pictures.Frame.ButtonRoundCoral, Pictures.Frame.IconTurn, 460, -300, ctrl.ButtonChangeSideClicked, 170);
         Kit.RoundButton(canvas, "ButtonHome", Pictures.Frame.ButtonRoundTeal, Pictures.Frame.IconHome, 820, 420, ctrl.ButtonHomeClicked, 150);
 
-        var popUps = Kit.PopUps(canvas);
-        var message = Kit.MessagePopUp(popUps, menus);
-        Kit.BlockAll(canvas);
-        menus.disabledObjects = [message];
+        Kit.PopUpLayer(canvas, menus, moreGames: false);
 
         ctrl.Tattoos = tattoos;
         ctrl.FrameSelected = Kit.Pic(Pictures.Frame.PlaceFrameSelected);
@@ -248,11 +245,7 @@ internal static class LocationScenes
         Kit.RoundButton(canvas, "ButtonHome", Pictures.Frame.ButtonRoundTeal, Pictures.Frame.IconHome, 820, 420, ctrl.ButtonHomeClicked, 150);
         Kit.RoundButton(canvas, "ButtonMoreGames", Pictures.Frame.ButtonRoundCoral, Pictures.Frame.IconMoreGames, -820, -420, ctrl.ButtonMoreGamesClicked, 150);
 
-        var popUps = Kit.PopUps(canvas);
-        var moreGames = Kit.MoreGamesPopUp(popUps, menus);
-        var message = Kit.MessagePopUp(popUps, menus);
-        Kit.BlockAll(canvas);
-        menus.disabledObjects = [moreGames, message];
+        var moreGames = Kit.PopUpLayer(canvas, menus, moreGames: true).MoreGames!;
 
         ctrl.Tattoos = tattoos;
         ctrl.locationModels = pictures;
