@@ -65,7 +65,8 @@ public sealed class MenuManager : Behaviour
         }
         bFirstLoadMainScene = false;
         yield return new WaitSeconds(1.1f);
-        Shield(false);
+        // Play pressed within the check's 1.6 s: the curtain is closing and the next screen releases input
+        if (!BlockClicks.UnderClosedCurtain) Shield(false);
     }
 
     public void ShowPopUpMenu(SceneObject menu)
