@@ -36,8 +36,7 @@ public sealed class BlockClicks : Behaviour
         if (BlockAll != null) BlockAll.BlocksRaycasts = blockRays;
     }
 
-    /// <summary>Sets the shield after <paramref name="time"/> seconds, replacing a delayed change still pending;
-    /// a release that comes due while the curtain is closed is dropped.</summary>
+    /// <summary>Sets the shield after <paramref name="time"/> seconds, replacing a delayed change still pending.</summary>
     public void SetBlockAllDelay(float time, bool blockRays)
     {
         StopAllRoutines();
@@ -48,16 +47,9 @@ public sealed class BlockClicks : Behaviour
     {
         Refresh();
         yield return new WaitSeconds(time);
-        if (!blockRays && UnderClosedCurtain) yield break;
         Refresh();
         if (BlockAll != null) BlockAll.BlocksRaycasts = blockRays;
     }
-
-    /// <summary>
-    /// The curtain hides the screen: a release then would let taps reach what no one can see (Play's and
-    /// Home's own 1 s release comes before the 1.2 s hop), so it is dropped and the curtain's opening releases input.
-    /// </summary>
-    internal static bool UnderClosedCurtain => LevelTransition.Instance is { IsAlive: true, IsClosed: true };
 
     /// <summary>Whether the shield now swallows taps.</summary>
     public bool IsBlocking

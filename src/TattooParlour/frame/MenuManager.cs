@@ -65,8 +65,7 @@ public sealed class MenuManager : Behaviour
         }
         bFirstLoadMainScene = false;
         yield return new WaitSeconds(1.1f);
-        // Play pressed within the check's 1.6 s: the curtain is closing and the next screen releases input
-        if (!BlockClicks.UnderClosedCurtain) Shield(false);
+        Shield(false);
     }
 
     public void ShowPopUpMenu(SceneObject menu)

@@ -167,10 +167,10 @@ internal static class Kit
     public static SceneObject Curtain()
     {
         var root = Canvas("Curtain", sortingOrder: 500, withEventSystem: false);
-        var left = Picture(root, "Left", Pictures.Frame.CurtainLeft, OpenLeft, 0);
-        var right = Picture(root, "Right", Pictures.Frame.CurtainRight, -OpenLeft, 0);
-        var valance = Picture(root, "Valance", Pictures.Frame.CurtainValance, 0, ValanceOpen);
-        _ = left; _ = right; _ = valance;
+        // the drapes take hits: closed, they keep taps from the hidden screen; open, they lie off the screen
+        Picture(root, "Left", Pictures.Frame.CurtainLeft, OpenLeft, 0, hits: true);
+        Picture(root, "Right", Pictures.Frame.CurtainRight, -OpenLeft, 0, hits: true);
+        Picture(root, "Valance", Pictures.Frame.CurtainValance, 0, ValanceOpen, hits: true);
         var anim = root.AddBehaviour<AnimationController>();
         anim.AddBool("bClose");
         anim.AddState("Opened", new AnimationClip("Opened", 0.01f)
