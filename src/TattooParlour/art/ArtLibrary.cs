@@ -121,17 +121,15 @@ public sealed class ArtLibrary
     /// from the top. Taken from the disk cache when this file's content was drawn at this scale before.
     /// Never throws: a missing or broken picture gives the magenta placeholder and an error line.
     /// </summary>
-    public RasterImage Rasterise(string picturePath, float scale)
+    public RasterImage Rasterise(string picturePath, float scale) => Rasterise(picturePath, scale, PixelMemory.Managed);
+
+    /// <inheritdoc cref="Rasterise(string, float)"/>
+    /// <param name="memory">Unmanaged for pixels that are uploaded and then disposed at once.</param>
+    public RasterImage Rasterise(string picturePath, float scale, PixelMemory memory)
     {
         scale = RasterCache.NormaliseScale(scale);
-        var full = FullPath(picturePath);
-        byte[] content;
-        try { content = File.ReadAllBytes(full); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Report(picturePath, e is FileNotFoundException or DirectoryNotFoundException ? "the file is missing" : e.Message);
-            return SvgRasteriser.Placeholder(PlaceholderSize, PlaceholderSize, scale);
-        }
+        if (!TryReadContent(picturePath, out var full, out var content))
+            return SvgRasteriser.Placeholder(PlaceholderSize, PlaceholderSize, scale, memory);
 
         // one drawing per file at a time: a second asker then finds it in the cache
         lock (rasterLocks.GetOrAdd(picturePath, static _ => new object()))
@@ -140,20 +138,70 @@ public sealed class ArtLibrary
             if (Cache != null)
             {
                 hash = RasterCache.HashOf(content);
-                var cached = Cache.TryLoad(hash, scale);
+                var cached = Cache.TryLoad(hash, scale, memory);
                 if (cached != null) return cached;
             }
-            var image = SvgRasteriser.Rasterise(content, scale, out var error);
-            if (image == null)
-            {
-                Report(picturePath, error ?? "it could not be drawn");
-                var size = SvgSize.TryRead(full, out _) ?? (PlaceholderSize, PlaceholderSize);
-                return SvgRasteriser.Placeholder(size.Width, size.Height, scale);
-            }
+            var image = Draw(picturePath, full, content, scale, memory);
             if (Cache != null && hash != null) Cache.Store(hash, scale, image);
             return image;
         }
     }
+
+    /// <summary>
+    /// Makes sure the disk cache holds the picture at this scale, drawing it when it does not, and keeps
+    /// no pixels: a later <see cref="Rasterise(string, float, PixelMemory)"/> then only reads the cache.
+    /// Without a cache (or for a picture that cannot be read) there is nothing to do.
+    /// </summary>
+    public void EnsureCached(string picturePath, float scale)
+    {
+        if (Cache == null) return;
+        scale = RasterCache.NormaliseScale(scale);
+        if (!TryReadContent(picturePath, out var full, out var content)) return;
+        var hash = RasterCache.HashOf(content);
+        if (Cache.Contains(hash, scale)) return;
+        lock (rasterLocks.GetOrAdd(picturePath, static _ => new object()))
+        {
+            if (Cache.Contains(hash, scale)) return;
+            using var image = Draw(picturePath, full, content, scale, PixelMemory.Unmanaged);
+            Cache.Store(hash, scale, image);
+        }
+    }
+
+    bool TryReadContent(string picturePath, out string full, out byte[] content)
+    {
+        full = FullPath(picturePath);
+        try
+        {
+            content = File.ReadAllBytes(full);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Report(picturePath, e is FileNotFoundException or DirectoryNotFoundException ? "the file is missing" : e.Message);
+            content = [];
+            return false;
+        }
+    }
+
+    RasterImage Draw(string picturePath, string full, byte[] content, float scale, PixelMemory memory)
+    {
+        var image = SvgRasteriser.Rasterise(content, scale, memory, out var error);
+        if (image != null) return image;
+        Report(picturePath, error ?? "it could not be drawn");
+        var size = SvgSize.TryRead(full, out _) ?? (PlaceholderSize, PlaceholderSize);
+        return SvgRasteriser.Placeholder(size.Width, size.Height, scale, memory);
+    }
+
+    /// <summary>The size in pixels a picture is rasterised to at this scale, from its natural size alone.</summary>
+    public (int Width, int Height) RasterSize(string picturePath, float scale)
+    {
+        var sprite = Get(picturePath);
+        scale = RasterCache.NormaliseScale(scale);
+        return (Math.Max(1, (int)MathF.Round(sprite.Width * scale)), Math.Max(1, (int)MathF.Round(sprite.Height * scale)));
+    }
+
+    /// <summary>Lets the drawing library drop its caches; for after a batch of pictures was drawn.</summary>
+    public static void TrimCaches() => SvgRasteriser.TrimCaches();
 
     /// <summary>
     /// The picture at its natural size as a texture (row 0 at the bottom, as textures are), for game code
@@ -161,11 +209,12 @@ public sealed class ArtLibrary
     /// </summary>
     public Texture2D RasteriseToTexture(string picturePath)
     {
-        var image = Rasterise(picturePath, 1f);
+        using var image = Rasterise(picturePath, 1f, PixelMemory.Unmanaged);
         var tex = new Texture2D(image.Width, image.Height) { Name = picturePath };
         int row = image.Width * 4;
+        var source = image.Span;
         for (int y = 0; y < image.Height; y++)
-            Buffer.BlockCopy(image.Pixels, (image.Height - 1 - y) * row, tex.Pixels, y * row, row);
+            source.Slice((image.Height - 1 - y) * row, row).CopyTo(tex.Pixels.AsSpan(y * row, row));
         tex.Apply();
         return tex;
     }

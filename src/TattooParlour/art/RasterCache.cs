@@ -45,8 +45,12 @@ public sealed class RasterCache
 
     string PathOf(string hash, float scale) => Path.Combine(Folder, $"{hash}-{(int)MathF.Round(scale * 100f)}.px");
 
-    public RasterImage? TryLoad(string hash, float scale)
+    /// <summary>Whether a picture of this content is kept at this scale (it may still turn out damaged).</summary>
+    public bool Contains(string hash, float scale) => File.Exists(PathOf(hash, scale));
+
+    public RasterImage? TryLoad(string hash, float scale, PixelMemory memory = PixelMemory.Managed)
     {
+        RasterImage? image = null;
         var path = PathOf(hash, scale);
         try
         {
@@ -57,15 +61,16 @@ public sealed class RasterCache
             int w = BinaryPrimitives.ReadInt32LittleEndian(header[4..]);
             int h = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
             if (w <= 0 || h <= 0 || (long)w * h > 64L * 1024 * 1024) return Discard(path);
-            var pixels = new byte[w * h * 4];
+            image = RasterImage.Allocate(w, h, memory);
             using (var z = new ZLibStream(file, CompressionMode.Decompress))
-                z.ReadExactly(pixels);
-            return new RasterImage(w, h, pixels);
+                z.ReadExactly(image.Span);
+            return image;
         }
         catch (FileNotFoundException) { return null; }
         catch (DirectoryNotFoundException) { return null; }
         catch (Exception e) when (e is IOException or InvalidDataException or EndOfStreamException or UnauthorizedAccessException)
         {
+            image?.Dispose();
             return Discard(path);
         }
     }
@@ -94,7 +99,7 @@ public sealed class RasterCache
                 BinaryPrimitives.WriteInt32LittleEndian(header[12..], 0);
                 file.Write(header);
                 using (var z = new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true))
-                    z.Write(image.Pixels);
+                    z.Write(image.Span);
                 file.Flush(flushToDisk: false);
             }
             File.Move(temp, path, overwrite: true);

@@ -14,14 +14,23 @@ public static class SvgRasteriser
     /// The picture at <paramref name="scale"/> times its natural size; null (with the reason) when the file
     /// is not a picture Svg.Skia can draw.
     /// </summary>
-    public static RasterImage? Rasterise(byte[] svgContent, float scale, out string? error)
+    public static RasterImage? Rasterise(byte[] svgContent, float scale, out string? error) =>
+        Rasterise(svgContent, scale, PixelMemory.Managed, out error);
+
+    /// <summary>Whether Skia has drawn anything in this process (and so holds caches worth trimming).</summary>
+    static volatile bool skiaUsed;
+
+    /// <inheritdoc cref="Rasterise(byte[], float, out string?)"/>
+    public static unsafe RasterImage? Rasterise(byte[] svgContent, float scale, PixelMemory memory, out string? error)
     {
         var size = SvgSize.TryRead(new MemoryStream(svgContent, writable: false), out error);
         if (size is not { } natural) return null;
         int w = Math.Max(1, (int)MathF.Round(natural.Width * scale));
         int h = Math.Max(1, (int)MathF.Round(natural.Height * scale));
+        RasterImage? image = null;
         try
         {
+            skiaUsed = true;
             using var svg = new SKSvg();
             using var input = new MemoryStream(svgContent, writable: false);
             var picture = svg.Load(input);
@@ -36,7 +45,7 @@ public static class SvgRasteriser
                 error = "it has an empty drawing area";
                 return null;
             }
-            var pixels = new byte[w * h * 4];
+            image = RasterImage.Allocate(w, h, memory);
             using (var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul)))
             {
                 using (var canvas = new SKCanvas(bitmap))
@@ -48,35 +57,47 @@ public static class SvgRasteriser
                     canvas.Flush();
                 }
                 var straight = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-                var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
-                try
+                using var source = bitmap.PeekPixels();
+                fixed (byte* target = image.Span)
                 {
-                    using var source = bitmap.PeekPixels();
-                    if (source == null || !source.ReadPixels(straight, handle.AddrOfPinnedObject(), w * 4, 0, 0))
+                    if (source == null || !source.ReadPixels(straight, (IntPtr)target, w * 4, 0, 0))
                     {
                         error = "its pixels could not be read back";
+                        image.Dispose();
                         return null;
                     }
                 }
-                finally { handle.Free(); }
             }
-            BleedIntoTransparent(pixels, w, h);
+            BleedIntoTransparent(image.Span, w, h);
             error = null;
-            return new RasterImage(w, h, pixels);
+            return image;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
+            image?.Dispose();
             error = $"Svg.Skia could not draw it ({e.GetType().Name}: {e.Message})";
             return null;
         }
     }
 
+    /// <summary>
+    /// Lets Skia drop what it keeps between drawings (cached gradients, glyphs, decoded images): worth it
+    /// once a batch of pictures is drawn, since each picture is drawn once and then read from the disk cache.
+    /// Does nothing (and loads no Skia) when nothing was drawn.
+    /// </summary>
+    public static void TrimCaches()
+    {
+        if (!skiaUsed) return;
+        SKGraphics.PurgeAllCaches();
+    }
+
     /// <summary>The magenta stand-in, checkered so that it cannot pass for a real picture.</summary>
-    public static RasterImage Placeholder(float naturalWidth, float naturalHeight, float scale)
+    public static RasterImage Placeholder(float naturalWidth, float naturalHeight, float scale, PixelMemory memory = PixelMemory.Managed)
     {
         int w = Math.Max(1, (int)MathF.Round(naturalWidth * scale));
         int h = Math.Max(1, (int)MathF.Round(naturalHeight * scale));
-        var pixels = new byte[w * h * 4];
+        var image = RasterImage.Allocate(w, h, memory, isPlaceholder: true);
+        var pixels = image.Span;
         int cell = Math.Max(4, (int)(16 * scale));
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
@@ -88,16 +109,16 @@ public static class SvgRasteriser
                 pixels[i + 2] = (byte)(dark ? 150 : 255);
                 pixels[i + 3] = 255;
             }
-        return new RasterImage(w, h, pixels, isPlaceholder: true);
+        return image;
     }
 
     /// <summary>
     /// Gives fully transparent pixels near the picture the average colour of their visible neighbours
     /// (alpha stays 0), a few pixels deep, so bilinear filtering does not pull in black at the edges.
     /// </summary>
-    static void BleedIntoTransparent(byte[] pixels, int w, int h)
+    static void BleedIntoTransparent(Span<byte> pixels, int w, int h)
     {
-        var rgba = MemoryMarshal.Cast<byte, uint>(pixels.AsSpan());
+        var rgba = MemoryMarshal.Cast<byte, uint>(pixels);
         // 0: empty, 1: has a colour, 2: queued for this pass
         var state = new byte[w * h];
         var frontier = new List<int>();

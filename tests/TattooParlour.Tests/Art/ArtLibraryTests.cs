@@ -124,6 +124,53 @@ public sealed class ArtLibraryTests : IDisposable
         Assert.Empty(Directory.Exists(cacheFolder) ? Directory.GetFiles(cacheFolder) : []);
     }
 
+    [Theory]
+    [InlineData(1f)]   // a few kilobytes: from the C heap
+    [InlineData(8f)]   // 320 x 160: a block of its own
+    public void Unmanaged_pixels_match_the_managed_ones_drawn_or_cached_and_go_on_dispose(float scale)
+    {
+        Write("red.svg", RedSquare);
+        var managed = Library().Rasterise("test/red.svg", scale);          // drawn, then kept in the cache
+        var cached = Library().Rasterise("test/red.svg", scale, PixelMemory.Unmanaged);
+        Assert.True(cached.IsUnmanaged);
+        Assert.Equal((managed.Width, managed.Height), (cached.Width, cached.Height));
+        Assert.True(cached.Span.SequenceEqual(managed.Pixels));
+
+        var drawn = new ArtLibrary(artFolder).Rasterise("test/red.svg", scale, PixelMemory.Unmanaged);   // no cache
+        Assert.True(drawn.Span.SequenceEqual(managed.Pixels));
+        drawn.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => drawn.Span.Length);
+
+        // asking for the array moves the pixels into one
+        Assert.Equal(managed.Pixels, cached.Pixels);
+        Assert.False(cached.IsUnmanaged);
+        Assert.Equal(managed.CountVisiblePixels(), cached.CountVisiblePixels());
+    }
+
+    [Fact]
+    public void Making_sure_of_the_cache_draws_once_and_keeps_no_pixels()
+    {
+        Write("red.svg", RedSquare);
+        var lib = Library();
+        Assert.Equal((80, 40), lib.RasterSize("test/red.svg", 2f));
+        lib.EnsureCached("test/red.svg", 2f);
+        var entry = Assert.Single(Directory.GetFiles(cacheFolder));
+        var written = File.GetLastWriteTimeUtc(entry);
+
+        // a second time, and a later reading, only find it
+        Library().EnsureCached("test/red.svg", 2f);
+        using var image = Library().Rasterise("test/red.svg", 2f, PixelMemory.Unmanaged);
+        Assert.Equal((80, 40), (image.Width, image.Height));
+        Assert.Equal(40 * 40, image.CountVisiblePixels());   // the red half
+        Assert.Equal(written, File.GetLastWriteTimeUtc(entry));
+        Assert.Single(Directory.GetFiles(cacheFolder));
+
+        // a missing picture has nothing to keep and says so once
+        lib.EnsureCached("test/missing.svg", 1f);
+        Assert.Contains("missing", Assert.Single(errors));
+        Assert.Single(Directory.GetFiles(cacheFolder));
+    }
+
     [Fact]
     public void A_picture_as_a_texture_has_its_bottom_row_first()
     {
