@@ -29,7 +29,8 @@ internal sealed unsafe class SceneRenderer
     readonly Font font;
     readonly List<Canvas> canvases = new();
     readonly List<SceneObject> loose = new();
-    readonly HashSet<string> prefetch = new(StringComparer.Ordinal);
+    readonly HashSet<string> shownPictures = new(StringComparer.Ordinal);
+    readonly HashSet<string> hiddenPictures = new(StringComparer.Ordinal);
     Matrix3x2 worldToDesign;
     uint whiteTexture;
     bool drewLoose;
@@ -48,26 +49,37 @@ internal sealed unsafe class SceneRenderer
         texts = new TextLayouts(font);
     }
 
-    /// <summary>Starts rasterising every picture a freshly built scene holds, shown or not yet, and lets the others go.</summary>
+    /// <summary>
+    /// Starts rasterising the pictures a freshly built scene holds: those of shown objects first, those of
+    /// hidden ones (switched off, or with their graphic off) after them; the others are let go.
+    /// </summary>
     public void PrefetchScene(Runtime rt)
     {
-        prefetch.Clear();
+        shownPictures.Clear();
+        hiddenPictures.Clear();
         var roots = rt.Roots;
-        for (int i = 0; i < roots.Count; i++) CollectPictures(roots[i]);
-        art.SceneBuilt(prefetch);
+        for (int i = 0; i < roots.Count; i++) CollectPictures(roots[i], true);
+        art.SceneBuilt(shownPictures, hiddenPictures);
     }
 
-    void CollectPictures(SceneObject o)
+    void CollectPictures(SceneObject o, bool shown)
     {
         if (!o.IsAlive) return;
+        shown &= o.ActiveSelf;
         var bs = o.Behaviours;
         for (int i = 0; i < bs.Count; i++)
         {
-            if (bs[i] is GameImage { Sprite.Key: { } key }) prefetch.Add(key);
-            else if (bs[i] is ParticleEffect { Sprite.Key: { } pkey }) prefetch.Add(pkey);
+            var b = bs[i];
+            string? key = b switch
+            {
+                GameImage { Sprite.Key: { } k } => k,
+                ParticleEffect { Sprite.Key: { } k } => k,
+                _ => null,
+            };
+            if (key != null) (shown && b.Enabled ? shownPictures : hiddenPictures).Add(key);
         }
         var cs = o.Children;
-        for (int i = 0; i < cs.Count; i++) CollectPictures(cs[i]);
+        for (int i = 0; i < cs.Count; i++) CollectPictures(cs[i], shown);
     }
 
     public void Draw(Runtime rt)
@@ -199,12 +211,7 @@ internal sealed unsafe class SceneRenderer
         if (size.X <= 0 || size.Y <= 0) return;
 
         var sprite = image.Sprite;
-        uint tex;
-        float u0 = 0, u1 = 1, vTop = 0, vBottom = 1;
-        if (sprite == null) tex = whiteTexture;
-        else if (sprite.Key != null) tex = Picture(sprite.Key, out u0, out u1, out vTop, out vBottom);
-        else if (sprite.Texture != null) tex = TextureBlock(sprite.Texture, sprite.TextureRect, out u0, out u1, out vTop, out vBottom);
-        else return;
+        if (sprite != null && sprite.Key == null && sprite.Texture == null) return;
 
         var lo = min;
         var hi = min + size;
@@ -224,6 +231,13 @@ internal sealed unsafe class SceneRenderer
                 hi.X = lo.X + w;
             }
         }
+
+        uint tex;
+        float u0 = 0, u1 = 1, vTop = 0, vBottom = 1;
+        if (sprite == null) tex = whiteTexture;
+        else if (sprite.Key != null) tex = Picture(sprite.Key, DrawnShare(m, hi - lo, sprite), out u0, out u1, out vTop, out vBottom);
+        else tex = TextureBlock(sprite.Texture!, sprite.TextureRect, out u0, out u1, out vTop, out vBottom);
+
         if (image.FillHorizontal)
         {
             float f = image.FillAmount;
@@ -257,9 +271,18 @@ internal sealed unsafe class SceneRenderer
         Quad(tex, m, min, min + size, u0, u1, vTop, vBottom, c.R, c.G, c.B, a);
     }
 
-    uint Picture(string key, out float u0, out float u1, out float vTop, out float vBottom)
+    /// <summary>The drawn size of a picture over its natural size (both in design units), the smaller of the two sides.</summary>
+    static float DrawnShare(in Matrix3x2 m, Vector2 size, Sprite sprite)
     {
-        var at = art.Get(key);
+        if (sprite.Width <= 0 || sprite.Height <= 0) return 1;
+        float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12) * size.X / sprite.Width;
+        float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22) * size.Y / sprite.Height;
+        return MathF.Min(sx, sy);
+    }
+
+    uint Picture(string key, float drawnShare, out float u0, out float u1, out float vTop, out float vBottom)
+    {
+        var at = art.Get(key, drawnShare);
         u0 = at.U0;
         u1 = at.U1;
         vTop = at.VTop;
@@ -342,7 +365,8 @@ internal sealed unsafe class SceneRenderer
         if (live.Length == 0) return;
         uint tex;
         float u0 = 0, u1 = 1, vTop = 0, vBottom = 1;
-        if (sprite.Key != null) tex = Picture(sprite.Key, out u0, out u1, out vTop, out vBottom);
+        // particles shrink as they live: a large picture gets its smaller copies
+        if (sprite.Key != null) tex = Picture(sprite.Key, 0, out u0, out u1, out vTop, out vBottom);
         else if (sprite.Texture != null) tex = TextureBlock(sprite.Texture, sprite.TextureRect, out u0, out u1, out vTop, out vBottom);
         else return;
         // the sprite keeps its proportions inside each particle's square
