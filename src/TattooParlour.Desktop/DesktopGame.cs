@@ -48,7 +48,9 @@ internal sealed class DesktopGame : IDisposable
     bool handCursor;
     int drawFaults;
 
-    // where the time of a frame goes, for the benchmark's report
+    // where the time of a frame goes, for the benchmark's report: the last frame's, and the sums over the
+    // frames the report counts
+    long frameGame, frameDraw, framePresent;
     long gameTicks, drawTicks, presentTicks, timedFrames;
 
     /// <summary>Not for players: a script that plays in place of the mouse (see <see cref="CheckupStages"/>).</summary>
@@ -133,6 +135,10 @@ internal sealed class DesktopGame : IDisposable
 
         fonts = new FontSet(font.GetAwaiter().GetResult());
         if (!fonts.IsOwn) rt.Log.Write(LogLevel.Warning, "No TrueType font was found; texts use raylib's built-in font.");
+        // the sounds were made while the window opened: the buffers their making left behind (the music's
+        // lanes alone are megabytes) go back to the system now, before the first scene's pictures come in
+        foreach (var name in GameSounds.Names) GameSounds.Create(name);
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         art = new ArtTextures(library);
         art.SetViewScale(view.Zoom);
         pendingZoom = view.Zoom;
@@ -166,7 +172,7 @@ internal sealed class DesktopGame : IDisposable
             if (InputScript != null) input = InputScript(rt, input);
             long t0 = Stopwatch.GetTimestamp();
             if (!last) rt.Frame(Raylib.GetFrameTime(), input);
-            gameTicks += Stopwatch.GetTimestamp() - t0;
+            frameGame = Stopwatch.GetTimestamp() - t0;
             RaylibLog.Drain(rt.Log);
             // a quit asked for by the game in this frame makes this the last frame drawn
             last |= rt.QuitRequested;
@@ -195,7 +201,14 @@ internal sealed class DesktopGame : IDisposable
                 else
                 {
                     if (double.IsNaN(picturesShownAt)) picturesShownAt = end;
-                    else if (end - picturesShownAt > 1) imageStats.Add(frame);
+                    else if (end - picturesShownAt > 1)
+                    {
+                        imageStats.Add(frame);
+                        gameTicks += frameGame;
+                        drawTicks += frameDraw;
+                        presentTicks += framePresent;
+                        timedFrames++;
+                    }
                 }
             }
             lastFrameEnd = end;
@@ -210,7 +223,7 @@ internal sealed class DesktopGame : IDisposable
                 $"99th percentile ratio: {imageStats.Percentile(99) / emptyStats.Percentile(99):F2}; quads drawn in the last frame: {renderer!.Quads}; art pictures: {art!.Count} ({art.Pages} atlas pages)"));
             double ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / Math.Max(1, timedFrames);
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"mean per frame over the run: game {ms(gameTicks):F2} ms, drawing {ms(drawTicks):F2} ms, presenting (with the wait for the next frame) {ms(presentTicks):F2} ms"));
+                $"mean per frame with the pictures: game {ms(gameTicks):F2} ms, drawing {ms(drawTicks):F2} ms, presenting (with the wait for the next frame) {ms(presentTicks):F2} ms"));
         }
         return 0;
     }
@@ -300,9 +313,8 @@ internal sealed class DesktopGame : IDisposable
         long t1 = Stopwatch.GetTimestamp();
         if (last && options.ScreenshotPath is { } path) SaveScreenshot(rt, path);
         Raylib.EndDrawing();
-        drawTicks += t1 - t0;
-        presentTicks += Stopwatch.GetTimestamp() - t1;
-        timedFrames++;
+        frameDraw = t1 - t0;
+        framePresent = Stopwatch.GetTimestamp() - t1;
 
         bool hand = renderer!.ButtonHovered;
         if (hand != handCursor)

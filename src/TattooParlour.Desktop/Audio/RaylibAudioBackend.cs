@@ -15,7 +15,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>A clip loaded once; sources play aliases of it.</summary>
     sealed class LoadedClip
     {
-        public RlSound Sound;
+        public RlSound Sound;  // once HasSound
+        public bool HasSound;
         public byte* Wav;      // kept for music streams, which read from it while playing
         public int WavLength;
     }
@@ -43,15 +44,29 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             Log?.Write(LogLevel.Warning, $"Sound '{clip.Name}' has no samples to play.");
             return null;
         }
-        var wav = WavFile.Encode(samples, clip.SampleRate);
-        var copy = (byte*)NativeMemory.Alloc((nuint)wav.Length);
-        wav.AsSpan().CopyTo(new Span<byte>(copy, wav.Length));
-        var wave = Raylib.LoadWaveFromMemory((sbyte*)Ext, copy, wav.Length);
-        var sound = Raylib.LoadSoundFromWave(wave);
-        Raylib.UnloadWave(wave);
-        loaded = new LoadedClip { Sound = sound, Wav = copy, WavLength = wav.Length };
+        // written straight into the unmanaged block the streams read from: no managed copy to collect
+        int length = WavFile.SizeOf(samples);
+        var wav = (byte*)NativeMemory.Alloc((nuint)length);
+        WavFile.Encode(samples, clip.SampleRate, new Span<byte>(wav, length));
+        loaded = new LoadedClip { Wav = wav, WavLength = length };
         clips[clip] = loaded;
         return loaded;
+    }
+
+    /// <summary>
+    /// The clip as a sound in the device's format, made the first time a source plays it as one: the
+    /// music only ever streams, and its decoded copy (stereo floats) would be four times its samples.
+    /// </summary>
+    static RlSound SoundOf(LoadedClip loaded)
+    {
+        if (!loaded.HasSound)
+        {
+            var wave = Raylib.LoadWaveFromMemory((sbyte*)Ext, loaded.Wav, loaded.WavLength);
+            loaded.Sound = Raylib.LoadSoundFromWave(wave);
+            Raylib.UnloadWave(wave);
+            loaded.HasSound = true;
+        }
+        return loaded.Sound;
     }
 
     static readonly byte* Ext = (byte*)NativeMemory.Alloc(5);
@@ -79,7 +94,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             v.Music = Raylib.LoadMusicStreamFromMemory((sbyte*)Ext, loaded.Wav, loaded.WavLength);
             v.Music.Looping = true;
         }
-        else v.Sound = Raylib.LoadSoundAlias(loaded.Sound);
+        else v.Sound = Raylib.LoadSoundAlias(SoundOf(loaded));
         voices[source] = v;
         Apply(source, v);
         return v;
@@ -172,7 +187,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         voices.Clear();
         foreach (var c in clips.Values)
         {
-            Raylib.UnloadSound(c.Sound);
+            if (c.HasSound) Raylib.UnloadSound(c.Sound);
             NativeMemory.Free(c.Wav);
         }
         clips.Clear();

@@ -5,11 +5,12 @@ namespace TattooParlour.Desktop;
 /// <summary>An in-memory WAV file of mono 16-bit samples: the form raylib loads sounds from.</summary>
 internal static class WavFile
 {
-    public static byte[] Encode(short[] samples, int sampleRate)
+    public static int SizeOf(short[] samples) => 44 + samples.Length * 2;
+
+    /// <summary>Writes the file into <paramref name="s"/>, which holds <see cref="SizeOf"/> bytes.</summary>
+    public static void Encode(short[] samples, int sampleRate, Span<byte> s)
     {
         int dataBytes = samples.Length * 2;
-        var wav = new byte[44 + dataBytes];
-        var s = wav.AsSpan();
         "RIFF"u8.CopyTo(s);
         BinaryPrimitives.WriteInt32LittleEndian(s[4..], 36 + dataBytes);
         "WAVE"u8.CopyTo(s[8..]);
@@ -24,6 +25,5 @@ internal static class WavFile
         "data"u8.CopyTo(s[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(s[40..], dataBytes);
         for (int i = 0; i < samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(s[(44 + 2 * i)..], samples[i]);
-        return wav;
     }
 }

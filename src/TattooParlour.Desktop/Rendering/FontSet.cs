@@ -59,6 +59,12 @@ internal sealed unsafe class FontSet : IDisposable
                 Raylib.UnloadFontData(glyphs, codepoints.Length);
                 continue;
             }
+            // the glyphs' own images were only needed to pack the atlas: drawing reads the atlas
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = default;
+            }
             // the smaller copies for small text are made here too, off the window's thread
             Raylib.ImageMipmaps(&atlas);
             return new Prepared { Path = path, Glyphs = glyphs, Recs = recs, GlyphCount = codepoints.Length, Atlas = atlas };
