@@ -136,27 +136,9 @@ public sealed class HospitalScene : Behaviour
         ButtonsHolderAnim?.SetBool("bShow", false);
     }
 
-    public void ButtonNextClicked()
-    {
-        BlockClicks.Instance?.SetBlockAll(true);
-        StartRoutine("LoadNext", LoadNext());
-        GameData.IncrementButtonNextClickedCount();
-        SoundManager.Instance?.Play_ButtonClick();
-    }
+    public void ButtonNextClicked() => SceneExits.NextAfterASecond(this, "Select Place");
 
-    IEnumerator LoadNext()
-    {
-        yield return new WaitSeconds(1);
-        LevelTransition.Instance?.HideSceneAndLoadNext("Select Place");
-    }
-
-    public void ButtonHomeClicked()
-    {
-        BlockClicks.Instance?.SetBlockAll(true);
-        LevelTransition.Instance?.HideSceneAndLoadNext("HomeScene");
-        GameData.IncrementButtonHomeClickedCount();
-        SoundManager.Instance?.Play_ButtonClick();
-    }
+    public void ButtonHomeClicked() => SceneExits.Home();
 
     /// <summary>Opens the more-games pop-up over a frozen check-up; closing it runs <see cref="UnfreezeTime"/>.</summary>
     public void ButtonMoreGamesClicked()

@@ -138,16 +138,7 @@ public sealed class SelectLocation : Behaviour
         int place = GameData.selectedLocation;
         if (place >= 1 && place <= Tattoos.Length)
             Tattoos[place - 1].Owner.Parent?.Parent?.GetBehaviour<AnimationController>()?.Play("selected");
-        BlockClicks.Instance?.SetBlockAll(true);
-        StartRoutine("LoadNext", LoadNext());
-        GameData.IncrementButtonNextClickedCount();
-        SoundManager.Instance?.Play_ButtonClick();
-    }
-
-    IEnumerator LoadNext()
-    {
-        yield return new WaitSeconds(1);
-        LevelTransition.Instance?.HideSceneAndLoadNext("TattooSalon");
+        SceneExits.NextAfterASecond(this, "TattooSalon");
     }
 
     public void ButtonChangeSideClicked()
@@ -193,11 +184,5 @@ public sealed class SelectLocation : Behaviour
         bodySideNo = next;
     }
 
-    public void ButtonHomeClicked()
-    {
-        BlockClicks.Instance?.SetBlockAll(true);
-        LevelTransition.Instance?.HideSceneAndLoadNext("HomeScene");
-        GameData.IncrementButtonHomeClickedCount();
-        SoundManager.Instance?.Play_ButtonClick();
-    }
+    public void ButtonHomeClicked() => SceneExits.Home();
 }

@@ -85,25 +85,10 @@ public sealed class TattooPicture : Behaviour
         int place = GameData.selectedLocation;
         if (place >= 1 && place <= Tattoos.Length)
             Tattoos[place - 1].Owner.Parent?.Parent?.GetBehaviour<AnimationController>()?.Play("selected");
-        BlockClicks.Instance?.SetBlockAll(true);
-        StartRoutine("LoadNext", LoadNext());
-        GameData.IncrementButtonNextClickedCount();
-        SoundManager.Instance?.Play_ButtonClick();
+        SceneExits.NextAfterASecond(this, "Select Place");
     }
 
-    IEnumerator LoadNext()
-    {
-        yield return new WaitSeconds(1);
-        LevelTransition.Instance?.HideSceneAndLoadNext("Select Place");
-    }
-
-    public void ButtonHomeClicked()
-    {
-        BlockClicks.Instance?.SetBlockAll(true);
-        LevelTransition.Instance?.HideSceneAndLoadNext("HomeScene");
-        SoundManager.Instance?.Play_ButtonClick();
-        GameData.IncrementButtonHomeClickedCount();
-    }
+    public void ButtonHomeClicked() => SceneExits.Home();
 
     public void ButtonMoreGamesClicked()
     {
