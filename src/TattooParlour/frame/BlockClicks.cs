@@ -23,10 +23,17 @@ public sealed class BlockClicks : Behaviour
         if (Instance == this) Instance = null;
     }
 
-    void Refresh()
+    void Refresh() => BlockAll = Shield(BlockAll);
+
+    /// <summary>The scene's input shield: the one held while it lives, else "BlockAll" looked up again.</summary>
+    internal static CanvasGroup? Shield(CanvasGroup? held) =>
+        held != null && held.IsAlive ? held : Scenes.Find("BlockAll")?.GetBehaviour<CanvasGroup>();
+
+    /// <summary>Switches the shield a pop-up holds, finding it again when its scene replaced it.</summary>
+    internal static void SetShield(ref CanvasGroup? held, bool on)
     {
-        if (BlockAll == null || !BlockAll.IsAlive)
-            BlockAll = Scenes.Find("BlockAll")?.GetBehaviour<CanvasGroup>();
+        held = Shield(held);
+        if (held != null) held.BlocksRaycasts = on;
     }
 
     /// <summary>Sets the shield now; a pending delayed change still happens.</summary>

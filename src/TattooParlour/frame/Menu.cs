@@ -19,16 +19,10 @@ public sealed class Menu : Behaviour
         BlockAll = Scenes.Find("Canvas/BlockAll")?.GetBehaviour<CanvasGroup>();
     }
 
-    void Shield(bool on)
-    {
-        if (BlockAll == null || !BlockAll.IsAlive)
-            BlockAll = (Scenes.Find("BlockAll") ?? Scenes.Find("Canvas/BlockAll"))?.GetBehaviour<CanvasGroup>();
-        if (BlockAll != null) BlockAll.BlocksRaycasts = on;
-    }
+    void Shield(bool on) => BlockClicks.SetShield(ref BlockAll, on);
 
     public void OpenMenu()
     {
-        Shield(true);
         _animtor ??= Owner.GetBehaviour<AnimationController>();
         _animtor?.SetTrigger("tOpen");
         _animtor?.ResetTrigger("tClose");
@@ -37,7 +31,6 @@ public sealed class Menu : Behaviour
 
     public void CloseMenu()
     {
-        Shield(true);
         _animtor ??= Owner.GetBehaviour<AnimationController>();
         _animtor?.SetTrigger("tClose");
         _animtor?.ResetTrigger("tOpen");

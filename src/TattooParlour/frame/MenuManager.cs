@@ -37,12 +37,7 @@ public sealed class MenuManager : Behaviour
         if (Scenes.ActiveName == "HomeScene" && bFirstLoadMainScene) StartRoutine("FirstVisit", FirstVisit());
     }
 
-    void Shield(bool on)
-    {
-        if (BlockAll == null || !BlockAll.IsAlive)
-            BlockAll = (Scenes.Find("BlockAll") ?? Scenes.Find("Canvas/BlockAll"))?.GetBehaviour<CanvasGroup>();
-        if (BlockAll != null) BlockAll.BlocksRaycasts = on;
-    }
+    void Shield(bool on) => BlockClicks.SetShield(ref BlockAll, on);
 
     IEnumerator FirstVisit()
     {
