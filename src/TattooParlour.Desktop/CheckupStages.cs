@@ -64,7 +64,7 @@ internal sealed class CheckupStages
         scenes.Register(HopScene, () =>
         {
             GameData.selectedModel = model;
-            Scenes.Load("Hospital");
+            Scenes.Load(SceneNames.Hospital);
         });
         return HopScene;
     }
@@ -73,7 +73,7 @@ internal sealed class CheckupStages
     public FrameInput Input(Runtime runtime, FrameInput real)
     {
         rt = runtime;
-        if (rt.ActiveSceneName == "Hospital" && rt.MainCamera?.Owner.GetBehaviour<HospitalScene>() != null)
+        if (rt.ActiveSceneName == SceneNames.Hospital && rt.MainCamera?.Owner.GetBehaviour<HospitalScene>() != null)
         {
             finger ??= Play().GetEnumerator();
             if (finger.MoveNext()) last = finger.Current;

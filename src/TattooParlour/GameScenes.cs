@@ -7,18 +7,18 @@ namespace TattooParlour;
 public static class GameScenes
 {
     /// <summary>The scene the game starts in; its loader goes straight to the splash screen.</summary>
-    public const string FirstScene = "Boot";
+    public const string FirstScene = SceneNames.Boot;
 
     public static void Register(SceneRegistry r)
     {
         r.Register(FirstScene, FrameScenes.Boot);
-        r.Register("Splash", FrameScenes.Splash);
-        r.Register("TransitionScene", FrameScenes.Transition);
-        r.Register("HomeScene", FrameScenes.Home);
-        r.Register("SelectModel", FrameScenes.SelectModelScene);
-        r.Register("Hospital", CheckupScenes.Hospital);
-        r.Register("Select Place", LocationScenes.SelectPlace);
-        r.Register("TattooPicture", LocationScenes.TattooPictureScene);
+        r.Register(SceneNames.Splash, FrameScenes.Splash);
+        r.Register(SceneNames.Transition, FrameScenes.Transition);
+        r.Register(SceneNames.Home, FrameScenes.Home);
+        r.Register(SceneNames.SelectModel, FrameScenes.SelectModelScene);
+        r.Register(SceneNames.Hospital, CheckupScenes.Hospital);
+        r.Register(SceneNames.SelectPlace, LocationScenes.SelectPlace);
+        r.Register(SceneNames.TattooPicture, LocationScenes.TattooPictureScene);
     }
 
     public static SceneRegistry CreateRegistry()

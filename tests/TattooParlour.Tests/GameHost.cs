@@ -18,7 +18,7 @@ public static class GameHost
     {
         var host = Create(prefs, ads, opener);
         host.Load(GameScenes.FirstScene);
-        Assert.True(host.RunUntilScene("HomeScene", 400), "the home screen did not load");
+        Assert.True(host.RunUntilScene(SceneNames.Home, 400), "the home screen did not load");
         host.RunFor(2.0f); // the first-visit check and the input release
         return host;
     }

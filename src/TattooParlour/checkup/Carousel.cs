@@ -233,6 +233,6 @@ public sealed class Carousel : Behaviour, IBeginDragHandler, IDragHandler, IEndD
     IEnumerator LoadNext()
     {
         yield return new WaitSeconds(1);
-        LevelTransition.Instance?.HideSceneAndLoadNext("Hospital");
+        LevelTransition.Instance?.HideSceneAndLoadNext(SceneNames.Hospital);
     }
 }

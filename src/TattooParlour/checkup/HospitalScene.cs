@@ -136,7 +136,7 @@ public sealed class HospitalScene : Behaviour
         ButtonsHolderAnim?.SetBool("bShow", false);
     }
 
-    public void ButtonNextClicked() => SceneExits.NextAfterASecond(this, "Select Place");
+    public void ButtonNextClicked() => SceneExits.NextAfterASecond(this, SceneNames.SelectPlace);
 
     public void ButtonHomeClicked() => SceneExits.Home();
 

@@ -151,7 +151,7 @@ public sealed class AdsManager : Behaviour
     public void VideoRewarded()
     {
         Log.Info("VIDEO REWARDED");
-        if (Scenes.ActiveName != "TattooSalon") return;
+        if (Scenes.ActiveName != SceneNames.TattooSalon) return;
         if (bVideoTattoo) Scenes.Find("Canvas/Menus/TattooButtonsHolder")?.SendMessage("EndWatchingVideoDecoration");
         if (bVideoInk) Scenes.Find("Canvas/Menus/InkButtonsHolder")?.SendMessage("EndWatchingVideoDecoration");
         bVideoTattoo = false;

@@ -39,7 +39,7 @@ public sealed class EscapeButtonManager : Behaviour
         EscapeButonFunctionStack.Clear();
         bDisableEsc = false;
         StopAllRoutines();
-        if (scene == "HomeScene") EscapeButonFunctionStack.Push("ExitGame");
+        if (scene == SceneNames.Home) EscapeButonFunctionStack.Push("ExitGame");
     }
 
     public static void AddEscapeButonFunction(string functionName, string functionParam = "")

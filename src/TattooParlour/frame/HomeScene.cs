@@ -24,7 +24,7 @@ public sealed class HomeScene : Behaviour
     {
         SoundManager.Instance?.Play_ButtonClick();
         StopAllRoutines();
-        LevelTransition.Instance?.HideSceneAndLoadNext("SelectModel");
+        LevelTransition.Instance?.HideSceneAndLoadNext(SceneNames.SelectModel);
         BlockClicks.Instance?.SetBlockAll(true);
         BlockClicks.Instance?.SetBlockAllDelay(1, false);
     }

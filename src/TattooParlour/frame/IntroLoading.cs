@@ -7,5 +7,5 @@ public sealed class IntroLoading : Behaviour
 {
     protected override void OnStarted() => LoadSpashScreen();
 
-    public void LoadSpashScreen() => Scenes.Load("Splash");
+    public void LoadSpashScreen() => Scenes.Load(SceneNames.Splash);
 }

@@ -23,7 +23,7 @@ public sealed class LevelTransition : Behaviour
 
     protected override void OnCreated()
     {
-        if (!string.IsNullOrEmpty(nextLevelName) && Scenes.ActiveName == "TransitionScene")
+        if (!string.IsNullOrEmpty(nextLevelName) && Scenes.ActiveName == SceneNames.Transition)
         {
             hop = true;
             Scenes.Load(nextLevelName);
@@ -60,7 +60,7 @@ public sealed class LevelTransition : Behaviour
     {
         yield return new WaitSeconds(CloseTime);
         bLoadScene = false;
-        Scenes.Load("TransitionScene");
+        Scenes.Load(SceneNames.Transition);
     }
 
     /// <summary>Opens the curtain; every scene controller calls it when its scene starts.</summary>

@@ -27,14 +27,14 @@ public sealed class MenuManager : Behaviour
     protected override void OnStarted()
     {
         activeMenu = "";
-        if (Scenes.ActiveName == "HomeScene")
+        if (Scenes.ActiveName == SceneNames.Home)
         {
             ratePopUp = Owner.Find("PopUps/PopUpRate");
             dailyaReward = Owner.Find("PopUps/DailyReward");
         }
         foreach (var o in disabledObjects)
             if (o != null && o.IsAlive) o.SetActive(false);
-        if (Scenes.ActiveName == "HomeScene" && bFirstLoadMainScene) StartRoutine("FirstVisit", FirstVisit());
+        if (Scenes.ActiveName == SceneNames.Home && bFirstLoadMainScene) StartRoutine("FirstVisit", FirstVisit());
     }
 
     void Shield(bool on) => BlockClicks.SetShield(ref BlockAll, on);

@@ -12,7 +12,7 @@ internal static class SceneExits
     public static void Home()
     {
         BlockClicks.Instance?.SetBlockAll(true);
-        LevelTransition.Instance?.HideSceneAndLoadNext("HomeScene");
+        LevelTransition.Instance?.HideSceneAndLoadNext(SceneNames.Home);
         GameData.IncrementButtonHomeClickedCount();
         SoundManager.Instance?.Play_ButtonClick();
     }

@@ -19,7 +19,7 @@ public sealed class SelectModel : Behaviour
 
     public void btnHomeClicked()
     {
-        LevelTransition.Instance?.HideSceneAndLoadNext("HomeScene");
+        LevelTransition.Instance?.HideSceneAndLoadNext(SceneNames.Home);
         BlockClicks.Instance?.SetBlockAll(true);
         BlockClicks.Instance?.SetBlockAllDelay(1, false);
         GameData.IncrementButtonHomeClickedCount();

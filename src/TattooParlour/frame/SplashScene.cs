@@ -15,7 +15,7 @@ public sealed class SplashScene : Behaviour
 
     protected override void OnStarted()
     {
-        sceneToLoad = "HomeScene";
+        sceneToLoad = SceneNames.Home;
         progressBar = Scenes.Find("ProgressBar")?.GetBehaviour<Image>();
         appStartedNumber = Prefs.HasKey("appStartedNumber") ? Prefs.GetInt("appStartedNumber") + 1 : 1;
         Prefs.SetInt("appStartedNumber", appStartedNumber);

@@ -138,7 +138,7 @@ public sealed class SelectLocation : Behaviour
         int place = GameData.selectedLocation;
         if (place >= 1 && place <= Tattoos.Length)
             Tattoos[place - 1].Owner.Parent?.Parent?.GetBehaviour<AnimationController>()?.Play("selected");
-        SceneExits.NextAfterASecond(this, "TattooSalon");
+        SceneExits.NextAfterASecond(this, SceneNames.TattooSalon);
     }
 
     public void ButtonChangeSideClicked()

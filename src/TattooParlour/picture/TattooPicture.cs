@@ -85,7 +85,7 @@ public sealed class TattooPicture : Behaviour
         int place = GameData.selectedLocation;
         if (place >= 1 && place <= Tattoos.Length)
             Tattoos[place - 1].Owner.Parent?.Parent?.GetBehaviour<AnimationController>()?.Play("selected");
-        SceneExits.NextAfterASecond(this, "Select Place");
+        SceneExits.NextAfterASecond(this, SceneNames.SelectPlace);
     }
 
     public void ButtonHomeClicked() => SceneExits.Home();

@@ -12,7 +12,7 @@ public class CarouselTests
 
     static (HeadlessHost Host, Carousel Carousel) Open()
     {
-        var host = GameHost.StartIn("SelectModel");
+        var host = GameHost.StartIn(SceneNames.SelectModel);
         return (host, host.Runtime.FindFirst<Carousel>()!);
     }
 
@@ -151,10 +151,10 @@ public class CarouselTests
         Assert.False(c.b_Enabled);
         Assert.False(host.InputOpen());
 
-        Assert.True(host.RunUntil(() => LevelTransition.nextLevelName == "Hospital", 120));
+        Assert.True(host.RunUntil(() => LevelTransition.nextLevelName == SceneNames.Hospital, 120));
         Assert.InRange(host.GameTime - tappedAt, 0.95f, 1.1f);
         Assert.True(LevelTransition.Instance!.IsClosed);
-        Assert.True(host.RunUntilScene("Hospital", 120));
+        Assert.True(host.RunUntilScene(SceneNames.Hospital, 120));
         host.Step();
         Assert.True(host.Runtime.Find("Characters/Model2") != null);
         Assert.False(host.Room().bModelMan);

@@ -17,7 +17,7 @@ internal static class Clinic
     {
         var host = GameHost.Create();
         GameData.selectedModel = model;
-        host.Load("Hospital");
+        host.Load(SceneNames.Hospital);
         host.RunFor(1.2f);
         Assert.True(host.InputOpen());
         return host;

@@ -93,7 +93,7 @@ public class HospitalTests
         host.Tap(room.ButtonNext!);
         float pressedAt = host.GameTime;
         Assert.False(host.InputOpen());
-        Assert.True(host.RunUntil(() => LevelTransition.nextLevelName == "Select Place", 120));
+        Assert.True(host.RunUntil(() => LevelTransition.nextLevelName == SceneNames.SelectPlace, 120));
         Assert.InRange(host.GameTime - pressedAt, 0.95f, 1.1f);
         Assert.True(LevelTransition.Instance!.IsClosed);
     }
@@ -103,9 +103,9 @@ public class HospitalTests
     {
         var host = Clinic.Open(0);
         host.Tap("Canvas/Menus/ButtonHome");
-        Assert.Equal("HomeScene", LevelTransition.nextLevelName);
+        Assert.Equal(SceneNames.Home, LevelTransition.nextLevelName);
         Assert.True(LevelTransition.Instance!.IsClosed);
-        Assert.True(host.RunUntilScene("HomeScene", 120));
+        Assert.True(host.RunUntilScene(SceneNames.Home, 120));
     }
 
     [Theory]
@@ -143,11 +143,11 @@ public class HospitalTests
         Assert.True(host.RunUntil(() => host.Tool(1).bTestFP, 120));
         Assert.False(Instrument.bEnableDrag);
         host.Tap("Canvas/Menus/ButtonHome");
-        Assert.True(host.RunUntilScene("HomeScene", 120));
+        Assert.True(host.RunUntilScene(SceneNames.Home, 120));
         host.RunFor(1.2f);
 
-        LevelTransition.Instance!.HideSceneAndLoadNext("Hospital");
-        Assert.True(host.RunUntilScene("Hospital", 120));
+        LevelTransition.Instance!.HideSceneAndLoadNext(SceneNames.Hospital);
+        Assert.True(host.RunUntilScene(SceneNames.Hospital, 120));
         host.RunFor(1.2f);
         Assert.True(Instrument.bEnableDrag);
         for (int exam = 1; exam <= 3; exam++) host.Exam(exam);

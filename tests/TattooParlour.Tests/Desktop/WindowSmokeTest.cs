@@ -20,9 +20,9 @@ public sealed class WindowSmokeTest : IDisposable
 
     [WindowTheory]
     [InlineData(null)]          // the game's own start: boot, then the splash screen
-    [InlineData("HomeScene")]
-    [InlineData("SelectModel")]
-    [InlineData("Select Place")]
+    [InlineData(SceneNames.Home)]
+    [InlineData(SceneNames.SelectModel)]
+    [InlineData(SceneNames.SelectPlace)]
     public void The_program_draws_a_screen_and_ends_cleanly(string? scene)
     {
         var shot = Path.Combine(folder, (scene ?? "start").Replace(' ', '-') + ".png");

@@ -24,9 +24,9 @@ public class PlaythroughTests
         host.Load(GameScenes.FirstScene);
 
         // the splash bar fills, then the home screen opens and lets the player in
-        Assert.True(host.RunUntilScene("Splash", 5));
+        Assert.True(host.RunUntilScene(SceneNames.Splash, 5));
         var splashBar = host.Runtime.Find("ProgressBar")!.GetBehaviour<Image>()!;
-        WaitFor(host, () => host.Scene == "HomeScene", 400, "the home screen");
+        WaitFor(host, () => host.Scene == SceneNames.Home, 400, "the home screen");
         Assert.Equal(1f, splashBar.FillAmount, 3);
         WaitFor(host, host.InputOpen, 200, "the home screen's input");
         Assert.True(host.IsHittable("Canvas/ButtonPlay"));
@@ -35,7 +35,7 @@ public class PlaythroughTests
         host.Tap("Canvas/ButtonPlay");
         Assert.True(LevelTransition.Instance!.IsClosed);
         Assert.False(host.InputOpen());
-        WaitFor(host, () => host.Scene == "SelectModel", 150, "the model choice");
+        WaitFor(host, () => host.Scene == SceneNames.SelectModel, 150, "the model choice");
         WaitFor(host, host.InputOpen, 120, "the model choice's input");
         Assert.False(LevelTransition.Instance.IsClosed);
         var carousel = host.Runtime.FindFirst<Carousel>()!;
@@ -56,7 +56,7 @@ public class PlaythroughTests
         host.Tap(card.Find("ButtonSelect")!);
         Assert.Same(carousel.FrameSelected, card.Find("Card/Frame")!.GetBehaviour<Image>()!.Sprite);
         Assert.False(host.InputOpen());
-        WaitFor(host, () => host.Scene == "Hospital", 200, "the check-up");
+        WaitFor(host, () => host.Scene == SceneNames.Hospital, 200, "the check-up");
         WaitFor(host, host.InputOpen, 120, "the check-up's input");
 
         // the room shows the chosen model's figure alone, with the first three instruments on the bar
@@ -88,7 +88,7 @@ public class PlaythroughTests
         Assert.True(host.IsHittable(room.ButtonNext!));
         host.Tap(room.ButtonNext!);
         Assert.False(host.InputOpen());
-        WaitFor(host, () => host.Scene == "Select Place", 200, "the place choice");
+        WaitFor(host, () => host.Scene == SceneNames.SelectPlace, 200, "the place choice");
         WaitFor(host, host.InputOpen, 120, "the place choice's input");
         var places = host.Runtime.FindFirst<SelectLocation>()!;
         for (int p = 1; p <= 4; p++)
@@ -105,10 +105,10 @@ public class PlaythroughTests
         WaitFor(host, host.InputOpen, 60, "the place choice's input after the tap");
         Assert.True(places.ButtonNext.ActiveSelf);
         host.Tap(places.ButtonNext);
-        WaitFor(host, () => LevelTransition.nextLevelName == "TattooSalon", 120, "the curtain's request for the salon");
+        WaitFor(host, () => LevelTransition.nextLevelName == SceneNames.TattooSalon, 120, "the curtain's request for the salon");
         Assert.True(LevelTransition.Instance.IsClosed);
         Assert.False(host.InputOpen());
-        Assert.Equal("Select Place", host.Scene);
+        Assert.Equal(SceneNames.SelectPlace, host.Scene);
 
         AssertNoErrors(host);
     }
@@ -116,7 +116,7 @@ public class PlaythroughTests
     [Fact]
     public void The_salons_finished_tattoo_is_photographed_ticked_and_then_marked_on_its_place()
     {
-        var host = GameHost.StartIn("Select Place");
+        var host = GameHost.StartIn(SceneNames.SelectPlace);
         var tattoo = SelectLocationTests.Tattoo(0.6f);
         var scale = new Vector3(1.1f, 1.1f, 1);
 
@@ -128,10 +128,10 @@ public class PlaythroughTests
         GameData.locationScale = scale;
         GameData.locationRotZ = 20;
         GameData.selectedLocation = 3;
-        LevelTransition.Instance!.HideSceneAndLoadNext("TattooPicture");
+        LevelTransition.Instance!.HideSceneAndLoadNext(SceneNames.TattooPicture);
 
         // the photo: the model's picture of place 3 alone, with the tattoo on it as it was made
-        WaitFor(host, () => host.Scene == "TattooPicture", 200, "the photo");
+        WaitFor(host, () => host.Scene == SceneNames.TattooPicture, 200, "the photo");
         var photo = host.Runtime.FindFirst<TattooPicture>()!;
         host.Step();
         for (int p = 1; p <= 4; p++) Assert.Equal(p == 3, photo.Panels[p - 1].ActiveSelf);
@@ -151,7 +151,7 @@ public class PlaythroughTests
         // Next: back to the places, where place 3 now carries its mark and its preview
         host.Tap("ButtonNext");
         Assert.False(host.InputOpen());
-        WaitFor(host, () => host.Scene == "Select Place", 200, "the place choice");
+        WaitFor(host, () => host.Scene == SceneNames.SelectPlace, 200, "the place choice");
         WaitFor(host, host.InputOpen, 120, "the place choice's input");
         var places = host.Runtime.FindFirst<SelectLocation>()!;
         for (int p = 1; p <= 4; p++) Assert.Equal(p == 3, FinishedMark(places, p).ActiveSelf);
@@ -167,9 +167,9 @@ public class PlaythroughTests
     }
 
     [Theory]
-    [InlineData("SelectModel")]
-    [InlineData("Hospital")]
-    [InlineData("Select Place")]
+    [InlineData(SceneNames.SelectModel)]
+    [InlineData(SceneNames.Hospital)]
+    [InlineData(SceneNames.SelectPlace)]
     public void Home_leads_back_through_the_curtain_and_there_the_back_key_quits_once_its_cool_down_is_over(string scene)
     {
         var host = GameHost.StartIn(scene);
@@ -184,7 +184,7 @@ public class PlaythroughTests
         host.Tap("ButtonHome");
         Assert.True(LevelTransition.Instance!.IsClosed);
         Assert.False(host.InputOpen());
-        WaitFor(host, () => host.Scene == "HomeScene", 150, "the home screen");
+        WaitFor(host, () => host.Scene == SceneNames.Home, 150, "the home screen");
         WaitFor(host, host.InputOpen, 200, "the home screen's input");
         Assert.False(LevelTransition.Instance.IsClosed);
 
@@ -196,7 +196,7 @@ public class PlaythroughTests
         WaitFor(host, () => !moreGames.ActiveSelf, 120, "the pop-up closing");
         host.Back();
         Assert.False(host.Runtime.QuitRequested);
-        Assert.Equal("HomeScene", host.Scene);
+        Assert.Equal(SceneNames.Home, host.Scene);
         host.RunFor(2f);
         host.Back();
         Assert.True(host.Runtime.QuitRequested);

@@ -8,18 +8,18 @@ public class AdsAndDataTests
     public void Every_home_press_asks_for_an_interstitial_and_shows_one_only_when_loaded()
     {
         var ads = new FakeAds();
-        var host = GameHost.StartIn("SelectModel", ads: ads.Networks);
+        var host = GameHost.StartIn(SceneNames.SelectModel, ads: ads.Networks);
         int loads = ads.Interstitial.Loads;
         host.Tap("Canvas/ButtonHome");
         Assert.Equal(0, ads.Interstitial.Shows);
         Assert.Equal(loads + 1, ads.Interstitial.Loads);  // not ready: a new load starts
-        host.RunUntilScene("HomeScene", 200);
+        host.RunUntilScene(SceneNames.Home, 200);
         ads.Interstitial.RaiseLoaded();
         host.Step();
         Assert.True(host.Log.Contains("HandleAdLoaded event received"));
         host.RunFor(1.1f);
         host.Tap("Canvas/ButtonPlay");
-        host.RunUntilScene("SelectModel", 200);
+        host.RunUntilScene(SceneNames.SelectModel, 200);
         host.RunFor(1.1f);
         host.Tap("Canvas/ButtonHome");
         Assert.Equal(1, ads.Interstitial.Shows);
@@ -33,7 +33,7 @@ public class AdsAndDataTests
     public void A_rewarded_video_with_no_fill_opens_the_sorry_message_and_unlocks_nothing()
     {
         var ads = new FakeAds();
-        var host = GameHost.StartIn("SelectModel", ads: ads.Networks);
+        var host = GameHost.StartIn(SceneNames.SelectModel, ads: ads.Networks);
         var facade = AdsManager.Instance!;
         facade.bVideoTattoo = true;
         facade.ShowVideoReward();
@@ -51,7 +51,7 @@ public class AdsAndDataTests
     public void A_report_from_another_thread_is_handled_on_the_main_loop()
     {
         var ads = new FakeAds();
-        var host = GameHost.StartIn("SelectModel", ads: ads.Networks);
+        var host = GameHost.StartIn(SceneNames.SelectModel, ads: ads.Networks);
         var mainThread = Environment.CurrentManagedThreadId;
         int? handledOn = null;
         var t = new Thread(ads.Video.RaiseRewarded);
@@ -69,7 +69,7 @@ public class AdsAndDataTests
     public void The_second_networks_results_log_and_only_a_finished_video_rewards()
     {
         var ads = new FakeAds();
-        var host = GameHost.StartIn("SelectModel", ads: ads.Networks);
+        var host = GameHost.StartIn(SceneNames.SelectModel, ads: ads.Networks);
         var facade = AdsManager.Instance!;
         foreach (var (result, line, level) in new[]
         {

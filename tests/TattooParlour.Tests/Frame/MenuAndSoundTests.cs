@@ -135,19 +135,19 @@ public class MenuAndSoundTests
         Assert.Equal(["ExitGame"], EscapeButtonManager.EscapeButonFunctionStack);
 
         host.Tap("Canvas/ButtonPlay");
-        host.RunUntilScene("SelectModel", 200);
+        host.RunUntilScene(SceneNames.SelectModel, 200);
         host.RunFor(1.2f);
         Assert.Empty(EscapeButtonManager.EscapeButonFunctionStack);
         host.Back();
         host.RunFor(0.5f);
-        Assert.Equal("SelectModel", host.Scene);
+        Assert.Equal(SceneNames.SelectModel, host.Scene);
         Assert.False(host.Runtime.QuitRequested);
     }
 
     [Fact]
     public void The_back_key_cool_down_counts_game_time()
     {
-        var host = GameHost.StartIn("SelectModel");
+        var host = GameHost.StartIn(SceneNames.SelectModel);
         var esc = host.Runtime.FindFirst<EscapeButtonManager>()!;
         host.Tap("Canvas/ButtonMoreGames");
         host.RunFor(0.6f);
@@ -169,7 +169,7 @@ public class MenuAndSoundTests
         var menus = host.Runtime.Find("Canvas")!.GetBehaviour<MenuManager>()!;
         menus.LoadScene("");
         host.Step();
-        Assert.Equal("HomeScene", host.Scene);
+        Assert.Equal(SceneNames.Home, host.Scene);
         Assert.True(host.Log.Contains("Can't load scene: Level name to set", LogLevel.Error));
         Links.Open("");
         Assert.Empty(opener.Asked);

@@ -9,16 +9,16 @@ public class StartAndCurtainTests
     {
         var host = GameHost.Create();
         host.Load(GameScenes.FirstScene);
-        Assert.True(host.RunUntilScene("Splash", 5));
+        Assert.True(host.RunUntilScene(SceneNames.Splash, 5));
         float splashAt = host.GameTime;
         var bar = host.Runtime.Find("ProgressBar")!.GetBehaviour<Image>()!;
         var fills = new List<float>();
-        while (host.Scene == "Splash" && host.GameTime - splashAt < 5)
+        while (host.Scene == SceneNames.Splash && host.GameTime - splashAt < 5)
         {
             if (fills.Count == 0 || fills[^1] != bar.FillAmount) fills.Add(bar.FillAmount);
             host.Step();
         }
-        Assert.Equal("HomeScene", host.Scene);
+        Assert.Equal(SceneNames.Home, host.Scene);
         Assert.InRange(host.GameTime - splashAt, 2.95f, 3.2f);
         Assert.Equal(20, fills.Count(f => f > 0));
         Assert.Equal(0.05f, fills.First(f => f > 0), 4);
@@ -34,7 +34,7 @@ public class StartAndCurtainTests
         {
             var host = GameHost.Create(store);
             host.Load(GameScenes.FirstScene);
-            host.RunUntilScene("HomeScene", 400);
+            host.RunUntilScene(SceneNames.Home, 400);
             Assert.Equal(launch, store.GetInt("appStartedNumber"));
         }
     }
@@ -48,17 +48,17 @@ public class StartAndCurtainTests
         host.Tap("Canvas/ButtonPlay");
         Assert.False(host.InputOpen());
         Assert.True(LevelTransition.Instance!.anim!.GetBool("bClose"));
-        LevelTransition.Instance.HideSceneAndLoadNext("HomeScene"); // dropped: a load is under way
+        LevelTransition.Instance.HideSceneAndLoadNext(SceneNames.Home); // dropped: a load is under way
         host.RunFor(0.5f);
         Assert.False(host.InputOpen());
-        Assert.True(host.RunUntilScene("SelectModel", 120));
+        Assert.True(host.RunUntilScene(SceneNames.SelectModel, 120));
         float startedAt = host.GameTime;
-        Assert.Equal(["TransitionScene", "SelectModel"], loads);
+        Assert.Equal([SceneNames.Transition, SceneNames.SelectModel], loads);
         host.RunUntil(() => host.InputOpen(), 200);
         Assert.InRange(host.GameTime - startedAt, 0.95f, 1.1f);
         Assert.False(LevelTransition.Instance.anim!.GetBool("bClose"));
         host.RunFor(3);
-        Assert.Equal(["TransitionScene", "SelectModel"], loads);
+        Assert.Equal([SceneNames.Transition, SceneNames.SelectModel], loads);
     }
 
     [Fact]
@@ -67,10 +67,10 @@ public class StartAndCurtainTests
         var host = GameHost.StartAtHome();
         var curtain = LevelTransition.Instance!;
         host.Tap("Canvas/ButtonPlay");
-        host.RunUntilScene("SelectModel", 200);
+        host.RunUntilScene(SceneNames.SelectModel, 200);
         host.RunFor(1.1f);
         host.Tap("Canvas/ButtonHome");
-        Assert.True(host.RunUntilScene("HomeScene", 200));
+        Assert.True(host.RunUntilScene(SceneNames.Home, 200));
         host.Step(2);
         Assert.Same(curtain, LevelTransition.Instance);
         var all = new List<LevelTransition>();

@@ -26,7 +26,7 @@ public class SelectLocationTests
             GameData.UradjeneTetovazeScale[place - 1] = new Vector3(0.8f + 0.1f * place, 0.8f + 0.1f * place, 1);
             GameData.UradjeneTetovazeRotZ[place - 1] = 10 * place;
         }
-        host.Load("Select Place");
+        host.Load(SceneNames.SelectPlace);
         host.RunFor(1.2f);
         Assert.True(host.InputOpen());
         return (host, host.Runtime.FindFirst<SelectLocation>()!);
@@ -192,7 +192,7 @@ public class SelectLocationTests
         var holder = Frame(s, 2).Parent!.GetBehaviour<AnimationController>()!;
         Assert.True(holder.IsInState("selected"));
         Assert.True(Frame(s, 1).Parent!.GetBehaviour<AnimationController>()!.IsInState("Idle"));
-        host.RunUntil(() => LevelTransition.nextLevelName == "TattooSalon", 120);
+        host.RunUntil(() => LevelTransition.nextLevelName == SceneNames.TattooSalon, 120);
         Assert.InRange(host.GameTime - pressed, 0.98f, 1.05f);
         Assert.True(LevelTransition.Instance!.IsClosed);
         Assert.False(host.InputOpen());
@@ -200,8 +200,8 @@ public class SelectLocationTests
     }
 
     [Theory]
-    [InlineData("Select Place")]
-    [InlineData("TattooPicture")]
+    [InlineData(SceneNames.SelectPlace)]
+    [InlineData(SceneNames.TattooPicture)]
     public void Home_blocks_input_at_once_and_the_curtain_takes_the_player_home(string scene)
     {
         var host = GameHost.Create();
@@ -212,8 +212,8 @@ public class SelectLocationTests
         Assert.True(host.InputOpen());
         host.Tap("ButtonHome");
         Assert.False(host.InputOpen());
-        Assert.Equal("HomeScene", LevelTransition.nextLevelName);
-        Assert.True(host.RunUntilScene("HomeScene", 200));
+        Assert.Equal(SceneNames.Home, LevelTransition.nextLevelName);
+        Assert.True(host.RunUntilScene(SceneNames.Home, 200));
     }
 
     static void AssertNear(Vector3 expected, Vector3 actual)

@@ -15,7 +15,7 @@ public class TattooPictureTests
         if (place is >= 1 and <= 4) GameData.UradjeneTetovaze[place - 1] = tattoo;
         GameData.locationScale = scale ?? Vector3.One;
         GameData.locationRotZ = angle;
-        host.Load("TattooPicture");
+        host.Load(SceneNames.TattooPicture);
         host.Step();
         return (host, host.Runtime.FindFirst<TattooPicture>()!);
     }
@@ -62,12 +62,12 @@ public class TattooPictureTests
     [Fact]
     public void Coming_through_the_curtain_it_opens_after_0_3_s_and_a_second_later_the_tick_is_stamped_holding_input_one_more_second()
     {
-        var host = GameHost.StartIn("Select Place");
+        var host = GameHost.StartIn(SceneNames.SelectPlace);
         GameData.selectedModel = 2;
         GameData.selectedLocation = 3;
         GameData.UradjeneTetovaze[2] = SelectLocationTests.Tattoo(0.2f);
-        LevelTransition.Instance!.HideSceneAndLoadNext("TattooPicture"); // what the salon's Next does
-        Assert.True(host.RunUntilScene("TattooPicture", 200));
+        LevelTransition.Instance!.HideSceneAndLoadNext(SceneNames.TattooPicture); // what the salon's Next does
+        Assert.True(host.RunUntilScene(SceneNames.TattooPicture, 200));
         float loaded = host.GameTime;
         var tick = Tick(host.Runtime.FindFirst<TattooPicture>()!, 3);
         host.RunFor(0.25f);
@@ -103,7 +103,7 @@ public class TattooPictureTests
         Assert.True(host.InputOpen());
         host.Tap("ButtonNext");
         Assert.False(host.InputOpen());
-        Assert.True(host.RunUntilScene("Select Place", 300));
+        Assert.True(host.RunUntilScene(SceneNames.SelectPlace, 300));
     }
 
     [Fact]
@@ -115,9 +115,9 @@ public class TattooPictureTests
         float pressed = host.GameTime;
         Assert.False(host.InputOpen());
         Assert.True(s.Panels[0].GetBehaviour<AnimationController>()!.IsInState("selected"));
-        Assert.True(host.RunUntil(() => LevelTransition.nextLevelName == "Select Place", 120));
+        Assert.True(host.RunUntil(() => LevelTransition.nextLevelName == SceneNames.SelectPlace, 120));
         Assert.InRange(host.GameTime - pressed, 0.98f, 1.05f);
-        Assert.True(host.RunUntilScene("Select Place", 200));
+        Assert.True(host.RunUntilScene(SceneNames.SelectPlace, 200));
         // the stored tattoo is only read here: the place screen shows it again
         var place = host.Runtime.FindFirst<SelectLocation>()!;
         host.Step();
