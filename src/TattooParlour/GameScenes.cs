@@ -18,6 +18,7 @@ public static class GameScenes
         r.Register(SceneNames.SelectModel, FrameScenes.SelectModelScene);
         r.Register(SceneNames.Hospital, CheckupScenes.Hospital);
         r.Register(SceneNames.SelectPlace, LocationScenes.SelectPlace);
+        r.Register(SceneNames.TattooSalon, SalonScenes.Salon);
         r.Register(SceneNames.TattooPicture, LocationScenes.TattooPictureScene);
     }
 
