@@ -85,7 +85,7 @@ internal static class Parlour
         host.ApplyTheStencil(design);
         var corner = host.Corner();
         float u = host.Unit();
-        host.Peel(corner + new Vector2(20, -20), corner, new Vector2(-u, u));
+        host.Peel(corner + new Vector2(20, -20), corner, new Vector2(-2 * u, 2 * u), 40);
         Assert.True(host.RunUntil(() => host.Salon().Phase == 7, 200), "the machine did not come out");
         host.RunUntil(host.InputOpen, 60);
     }
