@@ -3,86 +3,89 @@ using TattooParlour.Platform;
 
 namespace TattooParlour;
 
-// Stand-in until the salon's image operations land from their own branch (this file is theirs then): the
-// same rules written plainly, so the scene can be built and played meanwhile.
+// The textures of the current tattoo and the operations that make them. The pixel work is in
+// salon/imaging; these only make the textures and keep what the salon needs from them.
 public partial class TattooSalonGameplay
 {
+    // made and kept by the salon's routines (the design chosen, the stencil shown, the colouring prepared)
     Texture2D? stencilTex;
     Texture2D? paintSurface;
     Texture2D? maskTexture;
+    /// <summary>The colouring area's seed pixel inside the design; −1 until a mask finds one.</summary>
     int tX = -1, tY = -1;
-    readonly List<ScaleRotPosOftset> StencilSRP = Enumerable.Range(0, 32).Select(_ => new ScaleRotPosOftset()).ToList();
+    readonly List<ScaleRotPosOftset> StencilSRP = StencilCorrections.Rows();
 
-    public Texture2D GenerateStencilTexture2D(Texture2D source)
+    internal (int X, int Y) ColouringSeed => (tX, tY);
+
+    /// <summary>A new texture: the design at 40 % opacity.</summary>
+    public Texture2D GenerateStencilTexture2D(Texture2D tex)
     {
-        var t = source.Copy();
-        var p = t.Pixels;
-        for (int i = 3; i < p.Length; i += 4) p[i] = Texture2D.ToByte(p[i] / 255f * 0.4f);
-        t.MarkChanged(0, 0, t.Width, t.Height);
-        t.Apply();
-        return t;
+        var result = new Texture2D(tex.Width, tex.Height);
+        DesignKernels.Stencil(tex.Pixels, result.Pixels);
+        result.Apply();
+        return result;
     }
 
-    public Texture2D GenerateMaskTexture2D(Texture2D source)
+    /// <summary>
+    /// A new texture: white where the design is opaque, black elsewhere. The first white pixel becomes the
+    /// seed, unless an earlier mask of this scene found one.
+    /// </summary>
+    public Texture2D GenerateMaskTexture2D(Texture2D tex)
     {
-        var t = source.Copy();
-        var p = t.Pixels;
-        for (int i = 0; i < p.Length / 4; i++)
+        var result = new Texture2D(tex.Width, tex.Height);
+        int first = DesignKernels.Mask(tex.Pixels, result.Pixels);
+        if (tY < 0 && first >= 0)
         {
-            bool white = p[4 * i + 3] / 255f >= 0.95f;
-            byte v = white ? (byte)255 : (byte)0;
-            p[4 * i] = p[4 * i + 1] = p[4 * i + 2] = v;
-            p[4 * i + 3] = 255;
-            if (white && tY < 0)
-            {
-                tX = i & 255;
-                tY = i / 256;
-            }
+            // the designs are 256 wide; the seed is counted that way
+            tX = first & 255;
+            tY = first >> 8;
         }
-        t.Apply();
-        return t;
+        result.Apply();
+        return result;
     }
 
+    /// <summary>A new texture: the design's dark line work as translucent black.</summary>
+    public Texture2D GenerateStencil_BlackDetailsOverlayTexture2D(Texture2D tex)
+    {
+        var result = new Texture2D(tex.Width, tex.Height);
+        DesignKernels.BlackDetailsOverlay(tex.Pixels, result.Pixels);
+        result.Apply();
+        return result;
+    }
+
+    /// <summary>A new texture: <paramref name="b"/> laid over <paramref name="a"/>; none when their sizes differ.</summary>
     public Texture2D? CombineImages(Texture2D a, Texture2D b)
     {
         if (a.Width != b.Width || a.Height != b.Height) return null;
-        var ca = a.GetPixels();
-        var cb = b.GetPixels();
-        for (int i = 0; i < ca.Length; i++)
-        {
-            var c = Color.Lerp(ca[i], cb[i], cb[i].A);
-            c = c.WithAlpha(ca[i].A);
-            if (ca[i].R + ca[i].G + ca[i].B < 1 && ca[i].A > 0.3f) c = c.WithAlpha(1);
-            ca[i] = c;
-        }
-        var t = new Texture2D(a.Width, a.Height);
-        t.SetPixels(ca);
-        t.Apply();
-        return t;
+        var result = new Texture2D(a.Width, a.Height);
+        CombineKernel.Combine(a.Pixels, b.Pixels, result.Pixels);
+        result.Apply();
+        return result;
     }
 
+    /// <summary>
+    /// Turns, scales and offsets the stencil image for design <paramref name="i"/> at the current location,
+    /// relative to the reference location 0. A design number out of range takes the first design's row.
+    /// </summary>
     public void AdjustStencilRotationAndSize(int i)
     {
-        if (stencil == null || tattooStencilScale.Length == 0) return;
-        var s = tattooStencilScale;
-        var r = tattooStencilRotations;
-        var row = StencilSRP[i];
-        float sx = s[locationIndex].X / s[0].X, sy = s[locationIndex].Y / s[0].Y;
-        float fx = sx, fy = sy;
-        if (row.izduzena) fx = fy = sx < sy ? sx : sy;
-        var o = stencil.Owner;
-        o.LocalRotation = r[locationIndex] - r[0] + row.RotZ;
-        o.LocalScale = new Vector3(fx * row.x, fy * row.y, 1);
-        o.AnchoredPosition = new Vector2(row.posOffsetX, row.posOffsetY);
+        if (i < 0 || i >= StencilSRP.Count)
+        {
+            Log.Warning($"No placement for design {i}; the first design's is used");
+            i = 0;
+        }
+        if (stencil == null) return;
+        int l = locationIndex;
+        var scale = tattooStencilScale;
+        var rotations = tattooStencilRotations;
+        bool known = l < scale.Length && l < rotations.Length;
+        if (!known) Log.Warning($"No stencil placement for location {l}; the reference placement is used");
+        var placement = known
+            ? StencilCorrections.Place(StencilSRP[i], scale[l], scale[0], rotations[l], rotations[0])
+            : StencilCorrections.Place(StencilSRP[i], Vector3.One, Vector3.One, 0, 0);
+        var image = stencil.Owner;
+        image.LocalRotation = placement.RotationZ;
+        image.LocalScale = placement.Scale;
+        image.AnchoredPosition = placement.AnchoredPosition;
     }
-}
-
-public sealed class ScaleRotPosOftset
-{
-    public float x = 1;
-    public float y = 1;
-    public int RotZ;
-    public int posOffsetX;
-    public int posOffsetY;
-    public bool izduzena = true;
 }

@@ -26,11 +26,6 @@ public partial class TattooSalonGameplay
             return;
         }
         Replace(ref paintSurface, copy);
-        if (stencilIndex < 0 || stencilIndex >= StencilSRP.Count)
-        {
-            Log.Warning($"No placement for design {stencilIndex}; placing it as design 0.");
-            stencilIndex = 0;
-        }
         AdjustStencilRotationAndSize(stencilIndex);
         StartRoutine("WShowStencil", WShowStencil());
     }
