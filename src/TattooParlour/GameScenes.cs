@@ -16,7 +16,7 @@ public static class GameScenes
         r.Register(SceneNames.Transition, FrameScenes.Transition);
         r.Register(SceneNames.Home, FrameScenes.Home);
         r.Register(SceneNames.SelectModel, FrameScenes.SelectModelScene);
-        r.Register(SceneNames.Hospital, CheckupScenes.Hospital);
+        r.Register(SceneNames.Hospital, CheckupRoom.Build);
         r.Register(SceneNames.SelectPlace, LocationScenes.SelectPlace);
         r.Register(SceneNames.TattooSalon, SalonScenes.Salon);
         r.Register(SceneNames.TattooPicture, LocationScenes.TattooPictureScene);

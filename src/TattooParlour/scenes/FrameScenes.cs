@@ -39,12 +39,7 @@ internal static class FrameScenes
 
     public static void Home()
     {
-        var cam = Kit.Camera();
-        var home = cam.AddBehaviour<HomeScene>();
-        Kit.Services();
-        var canvas = Kit.Canvas();
-        var menus = Kit.Menus(canvas);
-        Kit.Backdrop(canvas, "Background", Pictures.Frame.HomeBackground);
+        var (home, canvas, menus) = Kit.Screen<HomeScene>(Pictures.Frame.HomeBackground);
         var logo = Kit.Picture(canvas, "Logo", Pictures.Frame.LogoRibbon, 0, 330, 880, 240);
         Kit.Label(logo.Owner, "Title", "Tattoo Parlour", 0, 14, 720, 120, 92, Color.White, outline: true);
         Kit.PillButton(canvas, "ButtonPlay", "PLAY", 0, -300, home.btnPlayClick, 520, 210, Pictures.Frame.IconPlay);
@@ -90,13 +85,8 @@ internal static class FrameScenes
 
     public static void SelectModelScene()
     {
-        var cam = Kit.Camera();
-        var ctrl = cam.AddBehaviour<SelectModel>();
-        Kit.Services();
-        var canvas = Kit.Canvas();
-        var menus = Kit.Menus(canvas);
-        Kit.Backdrop(canvas, "Background", Pictures.Frame.GalleryBackground);
-        CheckupScenes.Carousel(canvas);
+        var (ctrl, canvas, menus) = Kit.Screen<SelectModel>(Pictures.Frame.GalleryBackground);
+        ModelCarousel.Build(canvas);
         var (_, soundOff) = Kit.SoundButton(canvas, -820, 420, ctrl.btnSoundClicked);
         Kit.RoundButton(canvas, "ButtonHome", Pictures.Frame.ButtonRoundTeal, Pictures.Frame.IconHome, 820, 420, ctrl.btnHomeClicked, 150);
         Kit.RoundButton(canvas, "ButtonMoreGames", Pictures.Frame.ButtonRoundCoral, Pictures.Frame.IconMoreGames, -820, -420, ctrl.ButtonMoreGamesClicked, 150);

@@ -75,12 +75,7 @@ internal static class LocationScenes
 
     public static void SelectPlace()
     {
-        var cam = Kit.Camera();
-        var ctrl = cam.AddBehaviour<SelectLocation>();
-        Kit.Services();
-        var canvas = Kit.Canvas();
-        var menus = Kit.Menus(canvas);
-        Kit.Backdrop(canvas, "Background", Pictures.Frame.PlaceBackground);
+        var (ctrl, canvas, menus) = Kit.Screen<SelectLocation>(Pictures.Frame.PlaceBackground);
 
         var pictures = PlacePictures();
         var tattoos = new Image[4];
@@ -210,12 +205,7 @@ internal static class LocationScenes
 
     public static void TattooPictureScene()
     {
-        var cam = Kit.Camera();
-        var ctrl = cam.AddBehaviour<TattooPicture>();
-        Kit.Services();
-        var canvas = Kit.Canvas();
-        var menus = Kit.Menus(canvas);
-        Kit.Backdrop(canvas, "Background", Pictures.Frame.PhotoWallBackground);
+        var (ctrl, canvas, menus) = Kit.Screen<TattooPicture>(Pictures.Frame.PhotoWallBackground);
 
         var pictures = PlacePictures();
         var tattoos = new Image[4];

@@ -43,12 +43,7 @@ internal static partial class SalonScenes
 
     public static void Salon()
     {
-        var cam = Kit.Camera();
-        var salon = cam.AddBehaviour<TattooSalonGameplay>();
-        Kit.Services();
-        var canvas = Kit.Canvas();
-        var menus = Kit.Menus(canvas);
-        Kit.Backdrop(canvas, "Background", Pictures.Salon.Background);
+        var (salon, canvas, menus) = Kit.Screen<TattooSalonGameplay>(Pictures.Salon.Background);
 
         var body = Kit.Fill(canvas, "Body");
         var closeUps = new SceneObject[CloseUps.Length];
