@@ -13,12 +13,19 @@ public static class GameHost
         return host;
     }
 
-    /// <summary>A fresh game started the way a player starts it, run until the home screen is up and open.</summary>
-    public static HeadlessHost StartAtHome(IPrefStore? prefs = null, AdNetworks? ads = null, RefusingOpener? opener = null)
+    /// <summary>A fresh game started the way a player starts it, run to the frame in which the home screen loads.</summary>
+    public static HeadlessHost Launch(IPrefStore? prefs = null, AdNetworks? ads = null, RefusingOpener? opener = null)
     {
         var host = Create(prefs, ads, opener);
         host.Load(GameScenes.FirstScene);
         Assert.True(host.RunUntilScene(SceneNames.Home, 400), "the home screen did not load");
+        return host;
+    }
+
+    /// <summary>A fresh game started the way a player starts it, run until the home screen is up and open.</summary>
+    public static HeadlessHost StartAtHome(IPrefStore? prefs = null, AdNetworks? ads = null, RefusingOpener? opener = null)
+    {
+        var host = Launch(prefs, ads, opener);
         host.RunFor(2.0f); // the first-visit check and the input release
         return host;
     }

@@ -32,9 +32,7 @@ public class StartAndCurtainTests
         var store = new MemoryPrefStore();
         for (int launch = 1; launch <= 3; launch++)
         {
-            var host = GameHost.Create(store);
-            host.Load(GameScenes.FirstScene);
-            host.RunUntilScene(SceneNames.Home, 400);
+            GameHost.Launch(store);
             Assert.Equal(launch, store.GetInt("appStartedNumber"));
         }
     }
@@ -106,10 +104,8 @@ public class StartAndCurtainTests
     [Fact]
     public void No_screen_draws_a_frame_it_was_not_meant_to_the_first_home_screen_shows_no_pop_up()
     {
-        var host = GameHost.Create();
-        host.Load(GameScenes.FirstScene);
         // the window draws after every frame, so each screen is looked at right after the frame it loaded in
-        Assert.True(host.RunUntilScene(SceneNames.Home, 400));
+        var host = GameHost.Launch();
         AssertNoPopUpUp(host);
         Assert.True(host.RunUntil(host.InputOpen, 120));
         host.Tap("Canvas/ButtonPlay");
@@ -126,9 +122,7 @@ public class StartAndCurtainTests
     [Fact]
     public void From_the_moment_the_curtain_starts_to_close_until_the_new_scenes_shield_is_up_no_tap_reaches_the_old_scene()
     {
-        var host = GameHost.Create();
-        host.Load(GameScenes.FirstScene);
-        Assert.True(host.RunUntilScene(SceneNames.Home, 400));
+        var host = GameHost.Launch();
         float homeAt = host.GameTime;
         var loads = new List<string>();
         host.Runtime.SceneLoaded += loads.Add;
