@@ -63,7 +63,8 @@ internal sealed class HouseNetworkCore : IDisposable
     {
         if (!Runtime.HasCurrent || Runtime.Current != Runtime)
             throw new InvalidOperationException($"A house {what} is shown from its runtime's main loop.");
-        if (!Runtime.AdvertShowing) return true;
+        var shown = Runtime.FindFirst<HouseAdCard>();
+        if (shown == null || shown.IsClosed) return true;
         Runtime.Log.Write(LogLevel.Warning, $"House {what} not shown: another advert is on screen");
         return false;
     }

@@ -43,7 +43,6 @@ public sealed class SceneObject
             runtime.roots.Add(this);
             activeInHierarchy = true;
         }
-        runtime.ObjectCreated(this);
     }
 
     /// <summary>Creates a UI object with a rectangle of the given size.</summary>
@@ -158,7 +157,7 @@ public sealed class SceneObject
             SceneObject? next = null;
             foreach (var c in o.children)
                 if (!c.destroyed && c.Name == part) { next = c; break; }
-            if (next == null) return null;
+            if (next == null) return runtime.Found(this, relativePath, null);
             o = next;
         }
         return o;

@@ -231,29 +231,7 @@ public class PlaythroughTests
             Assert.True(f < maxFrames, $"{what}: not within {maxFrames} frames (in {host.Scene})");
             host.Step();
             if (LevelTransition.Instance?.IsClosed == true)
-                Assert.False(TapsLand(host), $"a tap reaches '{host.Scene}' under the closed curtain at {host.GameTime:F2} s");
+                Assert.False(host.TapsLand(), $"a tap reaches '{host.Scene}' under the closed curtain at {host.GameTime:F2} s");
         }
-    }
-
-    /// <summary>
-    /// Whether a tap somewhere on the screen now reaches the scene rather than the curtain or the input shield
-    /// (the hop scene has no event system: nothing lands there).
-    /// </summary>
-    static bool TapsLand(HeadlessHost host)
-    {
-        var events = EventSystem.Current;
-        if (events == null) return false;
-        var hits = new List<RaycastResult>();
-        for (int x = 60; x < 1920; x += 300)
-            for (int y = 60; y < 1080; y += 240)
-            {
-                hits.Clear();
-                events.RaycastAll(new System.Numerics.Vector2(x, y), hits);
-                if (hits.Count == 0) continue;
-                var top = hits[0].Object;
-                bool caught = top.Name == "BlockAll" || top.IsChildOf(LevelTransition.Instance!.Owner);
-                if (!caught) return true;
-            }
-        return false;
     }
 }

@@ -104,6 +104,32 @@ public class MenuAndSoundTests
         Assert.Null(host.Runtime.Find("Canvas/ButtonRate"));
     }
 
+    [Theory]
+    [InlineData("no thanks")]
+    [InlineData("close button")]
+    [InlineData("back key")]
+    public void Closing_the_rate_pop_up_while_a_stars_close_is_due_pops_one_back_key_action_and_the_back_key_still_quits(string how)
+    {
+        var store = new MemoryPrefStore();
+        HeadlessHost host = null!;
+        for (int i = 0; i < 6; i++) host = GameHost.StartAtHome(store);
+        Assert.Equal(["ClosePopUpMenuEsc*PopUpRate", "ExitGame"], EscapeButtonManager.EscapeButonFunctionStack);
+
+        host.Tap("PopUpRate/AnimationHolder/Body/ContentHolder/StarsHolder/StarBG3"); // closes the pop-up 0.5 s later
+        host.RunFor(0.3f); // so that the star's close comes while this close still plays
+        switch (how)
+        {
+            case "no thanks": host.Tap("PopUpRate/AnimationHolder/Body/ContentHolder/ButtonNoThanks"); break;
+            case "close button": host.Tap("PopUpRate/AnimationHolder/Body/ButtonClose"); break;
+            default: host.Back(); break;
+        }
+        host.RunFor(2.1f); // past the star's close and the back key's cool-down
+        Assert.Null(host.Runtime.Find("Canvas/PopUps/PopUpRate"));
+        Assert.Equal(["ExitGame"], EscapeButtonManager.EscapeButonFunctionStack);
+        host.Back();
+        Assert.True(host.Runtime.QuitRequested);
+    }
+
     [Fact]
     public void The_back_key_closes_the_newest_pop_up_then_waits_two_seconds_then_quits_from_home()
     {
