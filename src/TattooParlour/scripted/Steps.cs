@@ -55,6 +55,12 @@ public sealed class Steps(Runtime runtime)
         yield return Now with { At = at, Held = true };
     }
 
+    /// <summary>One frame: the finger goes down on the centre of the object, where it is when the step begins.</summary>
+    public IEnumerable<Finger> Press(SceneObject o)
+    {
+        yield return Now with { At = ScreenOf(o), Held = true };
+    }
+
     /// <summary>One frame: the finger moves to the point, down or up as it was.</summary>
     public IEnumerable<Finger> MoveTo(Vector2 at)
     {
@@ -160,7 +166,11 @@ public sealed class Steps(Runtime runtime)
         }
     }
 
-    /// <summary>The steps one after another, each begun when the one before has ended.</summary>
+    /// <summary>
+    /// The steps one after another, each begun when the one before has ended. The steps are made when this
+    /// is called, so a point worked out in an argument is taken then; an object given to a step is aimed at
+    /// when the step begins.
+    /// </summary>
     public static IEnumerable<Finger> Then(params IEnumerable<Finger>[] parts)
     {
         foreach (var part in parts)

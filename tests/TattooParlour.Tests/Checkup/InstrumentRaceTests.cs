@@ -74,9 +74,9 @@ public class InstrumentRaceTests
     static void Finish(HeadlessHost host, int exam)
     {
         var tool = host.Tool(exam);
-        var room = host.Room();
-        host.RunUntil(() => Clinic.Done(room, exam) || tool.bSnapToTarget || (Instrument.bEnableDrag && !tool.bMovingBack), 300);
-        if (!Clinic.Done(room, exam))
+        var checkup = host.Checkup();
+        host.RunUntil(() => checkup.Done(exam) || tool.bSnapToTarget || (Instrument.bEnableDrag && !tool.bMovingBack), 300);
+        if (!checkup.Done(exam))
         {
             if (exam == 1 && tool.bSnapToTarget)
             {
@@ -88,7 +88,7 @@ public class InstrumentRaceTests
             }
             else if (!tool.bSnapToTarget) host.Exam(exam);
         }
-        Assert.True(host.RunUntil(() => Clinic.Done(room, exam), 400), $"exam {exam} did not end");
+        Assert.True(host.RunUntil(() => checkup.Done(exam), 400), $"exam {exam} did not end");
     }
 
     [Theory]
