@@ -11,6 +11,7 @@ internal static partial class SalonScenes
     const float MenuHiddenY = -720;
     const float TileSpacing = 210;
     const float TileSize = 190;
+    const float MenuEnd = 200;
 
     /// <summary>
     /// "Canvas/Menus/TattooButtonsHolder": the bar with the row of 32 design tiles. The bar spans the whole
@@ -28,7 +29,8 @@ internal static partial class SalonScenes
         catcher.Color = Color.Clear;
         var scroll = view.AddBehaviour<ScrollRect>();
         int count = Pictures.Designs.InOrder.Length;
-        float width = count * TileSpacing + 240;
+        // the ends leave room for the arrows, so the first and the last tile can be scrolled clear of them
+        float width = count * TileSpacing + 2 * MenuEnd;
         var content = Kit.Node(view, "Content", (width - Platform.Canvas.DesignWidth) / 2, 0, width, 230);
         scroll.Content = content;
 
@@ -36,7 +38,7 @@ internal static partial class SalonScenes
         for (int k = 0; k < count; k++)
         {
             int number = k + 1;
-            float x = -width / 2 + 120 + TileSpacing * (k + 0.5f);
+            float x = -width / 2 + MenuEnd + TileSpacing * (k + 0.5f);
             var tile = Kit.Picture(content, "Design" + number, Pictures.Salon.MenuSlot, x, 4, TileSize, TileSize, hits: true).Owner;
             Kit.Picture(tile, "Picture", Pictures.Designs.InOrder[k], 0, 4, 150, 150);
             Kit.Picture(tile, "Lock", Pictures.Frame.Lock, 58, -58, 74, 74);

@@ -81,7 +81,7 @@ public class DesignMenuTests
         var host = Parlour.Open();
         var menu = host.Menu();
         var scroll = menu.scrollRect!;
-        Assert.Equal(0, scroll.HorizontalNormalizedPosition);
+        Assert.Equal(0, scroll.HorizontalNormalizedPosition, 4);
         var right = host.Runtime.Find("ArrowRight")!;
         host.Press(host.ScreenPointOf(right));
         host.Step(59);

@@ -1,9 +1,10 @@
 using System.Numerics;
 using TattooParlour.Platform;
+using TattooParlour.Scripted;
 
 namespace TattooParlour.Tests.Salon;
 
-/// <summary>Drives the salon the way a player does: taps, presses, rubs and drags through the event system.</summary>
+/// <summary>The salon for the tests: the scripted salon player's steps, run on the headless host.</summary>
 internal static class Parlour
 {
     /// <summary>A screen point over the salon where nothing takes a tap.</summary>
@@ -16,54 +17,43 @@ internal static class Parlour
         GameData.selectedModel = model;
         GameData.selectedLocation = place;
         host.Load(SceneNames.TattooSalon);
-        Assert.True(host.RunUntil(host.InputOpen, 200), "the salon's input did not open");
+        host.Play(host.Player().Opened());
         return host;
     }
 
-    public static TattooSalonGameplay Salon(this HeadlessHost host) => host.Runtime.MainCamera!.Owner.GetBehaviour<TattooSalonGameplay>()!;
+    public static SalonPlayer Player(this HeadlessHost host) => new(host.Steps());
 
-    public static DecorationsMenuScript Menu(this HeadlessHost host) =>
-        host.Runtime.FindIncludingInactive("Canvas/Menus/TattooButtonsHolder")!.GetBehaviour<DecorationsMenuScript>()!;
+    public static TattooSalonGameplay Salon(this HeadlessHost host) => host.Player().Salon;
+
+    public static DecorationsMenuScript Menu(this HeadlessHost host) => host.Player().Menu;
+
+    public static TattooMachine Machine(this HeadlessHost host) => host.Player().Machine;
 
     public static SceneObject Tile(this HeadlessHost host, int design) => host.Menu().DecorationsButtonsHolder!.GetChild(design);
 
     public static SceneObject Paper(this HeadlessHost host) => host.Salon().animStencilPaper!.Owner;
 
-    public static ApplyStencil PaperHandler(this HeadlessHost host) => host.Paper().GetBehaviour<ApplyStencil>()!;
+    public static ApplyStencil PaperHandler(this HeadlessHost host) => host.Player().Paper;
 
-    public static Vector2 ScreenOf(this HeadlessHost host, Vector3 world)
-    {
-        var s = host.Runtime.MainCamera!.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
-    }
+    public static Vector2 ScreenOf(this HeadlessHost host, Vector3 world) => host.Steps().ScreenOf(world);
 
     /// <summary>One world unit in screen pixels.</summary>
     public static float Unit(this HeadlessHost host) => host.Runtime.Screen.Height / 10f;
 
-    /// <summary>Taps a free design once the menu is in place and runs until the stencil is on the skin (phase 1).</summary>
+    /// <summary>Plays the salon script from where it stands to the end of a stage.</summary>
+    public static void PlayTo(this HeadlessHost host, string stage, int design = 0) => host.Play(host.Player().PlayTo(stage, design));
+
+    /// <summary>Taps a free design and runs until the stencil is on the skin (phase 1).</summary>
     public static void ChooseDesign(this HeadlessHost host, int design = 0)
     {
-        Assert.True(host.RunUntil(() => host.IsHittable(host.Tile(design)), 120), $"design {design} cannot be tapped");
-        host.Tap(host.Tile(design));
+        host.Play(host.Player().ChooseDesign(design));
         Assert.True(host.RunUntil(() => host.Salon().Phase == 1, 300), "the stencil did not come");
     }
 
-    /// <summary>Rubs the paper, back and forth over its middle, until the condition holds; the finger stays down.</summary>
-    public static void Rub(this HeadlessHost host, Func<bool> until, int maxFrames = 400)
-    {
-        var at = host.ScreenPointOf(host.Paper());
-        host.Press(at);
-        for (int f = 0; f < maxFrames && !until(); f++)
-            host.MoveTo(at + new Vector2(f % 2 == 0 ? 40 : -40, 0));
-    }
-
-    /// <summary>From the design to the stencil pressed on: tap, press and rub until the stencil is applied (phase 4).</summary>
+    /// <summary>From the design to the stencil pressed on (phase 4).</summary>
     public static void ApplyTheStencil(this HeadlessHost host, int design = 0)
     {
-        host.ChooseDesign(design);
-        host.TapAt(EmptyWall);
-        host.Rub(() => host.Salon().Phase == 4);
-        host.Release();
+        host.PlayTo("rubbed", design);
         Assert.Equal(4, host.Salon().Phase);
     }
 
@@ -79,14 +69,13 @@ internal static class Parlour
         if (release) host.Release();
     }
 
-    /// <summary>From the design to the machine out (phase 7).</summary>
+    /// <summary>From the design to the machine out (phase 7), taking taps.</summary>
     public static void ToTheMachine(this HeadlessHost host, int design = 0)
     {
-        host.ApplyTheStencil(design);
-        var corner = host.Corner();
-        float u = host.Unit();
-        host.Peel(corner + new Vector2(20, -20), corner, new Vector2(-2 * u, 2 * u), 40);
-        Assert.True(host.RunUntil(() => host.Salon().Phase == 7, 200), "the machine did not come out");
-        host.RunUntil(host.InputOpen, 60);
+        host.PlayTo("machine", design);
+        Assert.Equal(7, host.Salon().Phase);
     }
+
+    /// <summary>Uses a picture made in the test as menu design 0 (a free one).</summary>
+    public static void UseDesign(this HeadlessHost host, Texture2D picture) => host.Menu().tattoos[0] = new Sprite(picture);
 }

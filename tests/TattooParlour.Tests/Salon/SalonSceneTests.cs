@@ -56,7 +56,7 @@ public class SalonSceneTests
         Assert.False(salon.progressBar!.Owner.ActiveSelf);
         Assert.False(salon.stencilHolder!.Owner.ActiveSelf);
         Assert.False(salon.ButtonNext!.ActiveSelf);
-        Assert.True(host.RunUntil(() => salon.ButtonsHolderAnim!.IsInState("Shown"), 60));
+        Assert.True(salon.ButtonsHolderAnim!.IsInState("Shown"));
 
         host.TapAt(Parlour.EmptyWall);
         host.RunFor(0.5f);
