@@ -18,6 +18,11 @@ internal static class Program
             Console.Error.WriteLine(stageError);
             return 2;
         }
+        if (!SalonStages.TryTake(ref args, out var salonStage, out var salonError))
+        {
+            Console.Error.WriteLine(salonError);
+            return 2;
+        }
         var options = DesktopOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -57,6 +62,7 @@ internal static class Program
         }
         if (demo != null && scenes.Contains(first)) first = demo.Register(scenes, first);
         if (checkupStage != null) first = checkupStage.Register(scenes);
+        if (salonStage != null) first = salonStage.Register(scenes);
         if (!scenes.Contains(first))
         {
             Console.Error.WriteLine($"There is no scene named '{first}'. Scenes: {string.Join(", ", scenes.Names.Order(StringComparer.Ordinal))}.");
@@ -65,6 +71,7 @@ internal static class Program
 
         using var game = new DesktopGame(options, scenes, first);
         if (checkupStage != null) game.InputScript = checkupStage.Input;
+        if (salonStage != null) game.InputScript = salonStage.Input;
         return game.Run();
     }
 }

@@ -137,16 +137,18 @@ public sealed class SalonPlayer(Steps steps)
     // ---------------------------------------------------------------- the whole salon
 
     /// <summary>
-    /// The salon from its opening to a stage with the given design: every stage before it is played on the
-    /// way, and the script ends on the stage's moment (the finger as it is then). An unknown stage plays to
-    /// the end of the outline.
+    /// The salon from its opening (or from the end of the stage <paramref name="after"/>) to a stage with the
+    /// given design: every stage between is played on the way, and the script ends on the stage's moment
+    /// (the finger as it is then). An unknown stage plays to the end of the outline.
     /// </summary>
-    public IEnumerable<Finger> PlayTo(string stage, int design = 0)
+    public IEnumerable<Finger> PlayTo(string stage, int design = 0, string? after = null)
     {
+        bool playing = after == null;
         foreach (var (name, part) in Parts(design))
         {
-            foreach (var f in part) yield return f;
+            if (playing) foreach (var f in part) yield return f;
             if (name == stage) yield break;
+            if (name == after) playing = true;
         }
     }
 

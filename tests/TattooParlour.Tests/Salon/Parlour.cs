@@ -40,8 +40,9 @@ internal static class Parlour
     /// <summary>One world unit in screen pixels.</summary>
     public static float Unit(this HeadlessHost host) => host.Runtime.Screen.Height / 10f;
 
-    /// <summary>Plays the salon script from where it stands to the end of a stage.</summary>
-    public static void PlayTo(this HeadlessHost host, string stage, int design = 0) => host.Play(host.Player().PlayTo(stage, design));
+    /// <summary>Plays the salon script to the end of a stage, from its start or from the end of the stage <paramref name="after"/>.</summary>
+    public static void PlayTo(this HeadlessHost host, string stage, int design = 0, string? after = null) =>
+        host.Play(host.Player().PlayTo(stage, design, after));
 
     /// <summary>Taps a free design and runs until the stencil is on the skin (phase 1).</summary>
     public static void ChooseDesign(this HeadlessHost host, int design = 0)
