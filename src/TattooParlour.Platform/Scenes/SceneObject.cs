@@ -447,6 +447,14 @@ public sealed class SceneObject
     public bool SendMessage(string operation, object? argument = null, bool requireReceiver = false)
         => runtime.SendMessage(this, operation, argument, requireReceiver);
 
+    /// <summary>Whether a message of that name (with that argument) would reach one of this object's behaviours.</summary>
+    public bool HasReceiver(string operation, object? argument = null)
+    {
+        foreach (var b in behaviours)
+            if (!b.destroyed && MessageTable.Resolve(b.GetType(), operation, argument, out _) != null) return true;
+        return false;
+    }
+
     internal void SetRectRaw(RectLayout? r) => rect = r;
     internal Vector3 RawLocalPosition { get => localPosition; set => localPosition = value; }
     internal float RawLocalRotation { get => localRotation; set => localRotation = value; }

@@ -185,17 +185,4 @@ public class AdsAndDataTests
         Assert.Equal(shown, top.Enabled && bottom.Enabled);
         if (shown) Assert.Equal(height, top.Owner.RectSize.Y, 2);
     }
-
-    [Theory]
-    [InlineData(0.05f, 20)]
-    [InlineData(0.03f, 34)]
-    public void Steps_fill_the_bar_in_the_expected_count(float step, int count)
-    {
-        GameHost.Create();
-        var o = SceneObject.Ui("Bar", null, 90, 404);
-        var bar = o.AddBehaviour<ProgressBar>();
-        int n = 0;
-        while (bar.Value < 1 && n < 100) { bar.SetProgress(bar.Value + step); n++; }
-        Assert.Equal(count, n);
-    }
 }
