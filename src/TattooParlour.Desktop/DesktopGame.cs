@@ -53,6 +53,9 @@ internal sealed class DesktopGame : IDisposable
     long frameGame, frameDraw, framePresent;
     long gameTicks, drawTicks, presentTicks, timedFrames;
 
+    /// <summary>Not for players: the frames the benchmark counts after the empty canvas (all of them when unset).</summary>
+    public Func<bool>? Measured { get; set; }
+
     /// <summary>Not for players: a script that plays in place of the mouse (see <see cref="CheckupStages"/>).</summary>
     public Func<Runtime, FrameInput, FrameInput>? InputScript { get; set; }
 
@@ -156,9 +159,9 @@ internal sealed class DesktopGame : IDisposable
         double? firstFrameAt = null;
         double exitAt = double.PositiveInfinity;
         var emptyStats = new FrameStats("empty canvas");
-        var imageStats = new FrameStats($"{options.BenchImages ?? 0} pictures");
+        var imageStats = new FrameStats(options.BenchTrace ? "tracing" : $"{options.BenchImages ?? 0} pictures");
         double picturesShownAt = double.NaN;
-        double? benchExit = options.BenchImages != null && options.ExitAfterSeconds == null ? BenchScene.EmptySeconds + 7 : null;
+        double? benchExit = options.Bench && options.ExitAfterSeconds == null ? BenchScene.EmptySeconds + (options.BenchTrace ? 40 : 7) : null;
         double lastFrameEnd = clock.Elapsed.TotalSeconds;
 
         while (true)
@@ -189,7 +192,7 @@ internal sealed class DesktopGame : IDisposable
                 double? after = options.ExitAfterSeconds ?? benchExit;
                 if (after != null) exitAt = end + after.Value;
             }
-            else if (options.BenchImages != null)
+            else if (options.Bench)
             {
                 double frame = end - lastFrameEnd;
                 double sinceFirst = end - firstFrameAt.Value;
@@ -201,7 +204,7 @@ internal sealed class DesktopGame : IDisposable
                 else
                 {
                     if (double.IsNaN(picturesShownAt)) picturesShownAt = end;
-                    else if (end - picturesShownAt > 1)
+                    else if (end - picturesShownAt > 1 && (Measured?.Invoke() ?? true))
                     {
                         imageStats.Add(frame);
                         gameTicks += frameGame;
@@ -215,7 +218,7 @@ internal sealed class DesktopGame : IDisposable
             if (last) break;
         }
 
-        if (options.BenchImages != null)
+        if (options.Bench)
         {
             Console.Out.WriteLine(emptyStats.Report());
             Console.Out.WriteLine(imageStats.Report());
@@ -301,7 +304,8 @@ internal sealed class DesktopGame : IDisposable
         Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
         Raylib.BeginMode2D(new Camera2D(new Vector2(view.X, view.Y), Vector2.Zero, 0, view.Zoom));
         Raylib.DrawRectangle(0, 0, (int)Letterbox.DesignWidth, (int)Letterbox.DesignHeight, ViewColour);
-        try { renderer!.Draw(rt); }
+        renderer!.View = view;
+        try { renderer.Draw(rt); }
         catch (Exception e)
         {
             // a fault in drawing one frame must not take the game down; say so now and then, not every frame

@@ -17,6 +17,12 @@ internal sealed class DesktopOptions
     /// <summary>Not for players: runs the drawing benchmark with this many pictures and prints frame times.</summary>
     public int? BenchImages { get; private set; }
 
+    /// <summary>Not for players: an empty canvas, then the salon's outline traced by the scripted player, with frame times of both.</summary>
+    public bool BenchTrace { get; private set; }
+
+    /// <summary>Whether a drawing benchmark runs.</summary>
+    public bool Bench => BenchImages != null || BenchTrace;
+
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
 
@@ -82,6 +88,9 @@ internal sealed class DesktopOptions
                     o.WindowHeight = h;
                     break;
                 }
+                case "--bench-trace":
+                    o.BenchTrace = true;
+                    break;
                 case "--bench-images":
                 {
                     var v = Value();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using TattooParlour.Platform;
 using TattooParlour.Scripted;
 
 namespace TattooParlour.Desktop;
@@ -32,12 +33,20 @@ internal static class SalonStages
                 $"a model 0 to 3, a place 1 to 4 and a design 0 to 31, not '{value}'.";
             return false;
         }
-        var (stage, model, place, design) = (parts[0], numbers[0], numbers[1], numbers[2]);
-        stages = new StagePlay("SalonStage", () =>
-        {
-            GameData.selectedModel = model;
-            GameData.selectedLocation = place;
-        }, SceneNames.TattooSalon, steps => new SalonPlayer(steps).PlayTo(stage, design));
+        stages = Play(parts[0], numbers[0], numbers[1], numbers[2]);
         return true;
     }
+
+    static StagePlay Play(string stage, int model, int place, int design) => new("SalonStage", () =>
+    {
+        GameData.selectedModel = model;
+        GameData.selectedLocation = place;
+    }, SceneNames.TattooSalon, steps => new SalonPlayer(steps).PlayTo(stage, design));
+
+    /// <summary>The whole outline of design 0 on model 0's forearm, for the frame-time benchmark.</summary>
+    public static StagePlay Outline() => Play("outline", 0, 1, 0);
+
+    /// <summary>Whether the salon's machine is being dragged over the stencil now.</summary>
+    public static bool Tracing() =>
+        Runtime.HasCurrent && (Runtime.Current.MainCamera?.Owner.GetBehaviour<TattooSalonGameplay>()?.tattooMachine?.bDrag ?? false);
 }

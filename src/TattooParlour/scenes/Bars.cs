@@ -7,8 +7,8 @@ namespace TattooParlour.SceneBuilders;
 /// <summary>The bars the check-up and the salon share: the vertical progress bar and the bottom bar that slides in and out.</summary>
 internal static class Bars
 {
-    /// <summary>"ProgressBar": a track, a fill growing upwards and an icon on top.</summary>
-    public static ProgressBar Progress(SceneObject parent, float x, float y, string icon)
+    /// <summary>"ProgressBar": a track, a fill growing upwards and, when given, an icon on top.</summary>
+    public static ProgressBar Progress(SceneObject parent, float x, float y, string? icon = null)
     {
         var node = Kit.Node(parent, "ProgressBar", x, y, 90, 404);
         var bottom = node.AddBehaviour<Image>();
@@ -17,7 +17,7 @@ internal static class Bars
         // the fill's bottom edge sits 10 units above the track's, and it grows upwards
         var fill = Kit.Picture(node, "Fill", Pictures.Frame.ProgressBarFill, 0, -192, 60, 23);
         fill.Owner.Rect!.Pivot = new Vector2(0.5f, 0);
-        Kit.Picture(node, "Icon", icon, 0, 262, 120, 120);
+        if (icon != null) Kit.Picture(node, "Icon", icon, 0, 262, 120, 120);
         var bar = node.AddBehaviour<ProgressBar>();
         bar.BarBottom = bottom;
         bar.BarTop = fill;

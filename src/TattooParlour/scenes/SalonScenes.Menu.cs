@@ -7,46 +7,51 @@ namespace TattooParlour.SceneBuilders;
 // The design menu along the bottom of the screen and the tool row that takes its place after the outline.
 internal static partial class SalonScenes
 {
-    const float MenuShownY = -440;
-    const float MenuHiddenY = -720;
-    const float TileSpacing = 210;
-    const float TileSize = 190;
-    const float MenuEnd = 200;
+    const float MenuShownY = -420;
+    const float MenuHiddenY = -700;
+
+    // the bar's picture: 1560 x 220, the tiles' track from x 160 to 1400 and y 22 to 184, tiles every 176
+    // starting 12 inside it, the arrows' wells centred 82 from each end
+    const float TileSpacing = 176;
+    const float TileSize = 160;
+    const float TrackWidth = 1240, TrackHeight = 162, TrackY = 7;
+    const float ArrowX = 780 - 82, ArrowY = 7;
 
     /// <summary>
-    /// "Canvas/Menus/TattooButtonsHolder": the bar with the row of 32 design tiles. The bar spans the whole
-    /// screen, so the tiles that are scrolled away go off its edges. Tile k is design k: its picture is its
-    /// child 0, its lock its child 1, and it passes k + 1.
+    /// "Canvas/Menus/TattooButtonsHolder": the bar with the row of 32 design tiles, seven of them in view in
+    /// its track (a clipping scroll view). Tile k is design k: its picture is its child 0, its lock its
+    /// child 1, and it passes k + 1.
     /// </summary>
     static AnimationController DesignMenu(SceneObject menus, TattooSalonGameplay salon)
     {
-        var holder = Kit.Node(menus, "TattooButtonsHolder", 0, MenuHiddenY, Platform.Canvas.DesignWidth, 230);
-        Kit.Picture(holder, "Panel", Pictures.Salon.MenuPanel, 0, 0, Platform.Canvas.DesignWidth, 230);
+        var holder = Kit.Node(menus, "TattooButtonsHolder", 0, MenuHiddenY, 1560, 220);
+        Kit.Picture(holder, "Panel", Pictures.Salon.MenuPanel, 0, 0, 1560, 220);
         var menu = holder.AddBehaviour<DecorationsMenuScript>();
 
-        var view = Kit.Node(holder, "ScrollView", 0, 0, Platform.Canvas.DesignWidth, 230);
+        var view = Kit.Node(holder, "ScrollView", 0, TrackY, TrackWidth, TrackHeight);
         var catcher = view.AddBehaviour<Image>();
         catcher.Color = Color.Clear;
+        view.AddBehaviour<RectMask>();
         var scroll = view.AddBehaviour<ScrollRect>();
         int count = Pictures.Designs.InOrder.Length;
-        // the ends leave room for the arrows, so the first and the last tile can be scrolled clear of them
-        float width = count * TileSpacing + 2 * MenuEnd;
-        var content = Kit.Node(view, "Content", (width - Platform.Canvas.DesignWidth) / 2, 0, width, 230);
+        float width = count * TileSpacing + 8;
+        var content = Kit.Node(view, "Content", (width - TrackWidth) / 2, 0, width, TrackHeight);
         scroll.Content = content;
 
         var tiles = new Sprite[count];
         for (int k = 0; k < count; k++)
         {
             int number = k + 1;
-            float x = -width / 2 + MenuEnd + TileSpacing * (k + 0.5f);
-            var tile = Kit.Picture(content, "Design" + number, Pictures.Salon.MenuSlot, x, 4, TileSize, TileSize, hits: true).Owner;
-            Kit.Picture(tile, "Picture", Pictures.Designs.InOrder[k], 0, 4, 150, 150);
-            Kit.Picture(tile, "Lock", Pictures.Frame.Lock, 58, -58, 74, 74);
+            float x = -width / 2 + 12 + TileSize / 2 + TileSpacing * k;
+            var tile = Kit.Picture(content, "Design" + number, Pictures.Salon.MenuSlot, x, 0, TileSize, TileSize, hits: true).Owner;
+            // the design fills the tile's face (centre 80, 76), the lock sits on its lower right (120, 108)
+            Kit.Picture(tile, "Picture", Pictures.Designs.InOrder[k], 0, 4, 120, 120);
+            Kit.Picture(tile, "Lock", Pictures.Frame.Lock, 40, -28, 54, 54);
             tile.AddBehaviour<Button>().AddListener(() => menu.ButtonSelectDecoration(number));
             tiles[k] = Kit.Pic(Pictures.Designs.InOrder[k]);
         }
-        Arrow(holder, "ArrowLeft", Pictures.Frame.IconPrevious, -860, menu, "MoveLeft");
-        Arrow(holder, "ArrowRight", Pictures.Frame.IconNext, 860, menu, "MoveRight");
+        Arrow(holder, "ArrowLeft", Pictures.Frame.IconPrevious, -ArrowX, menu, "MoveLeft");
+        Arrow(holder, "ArrowRight", Pictures.Frame.IconNext, ArrowX, menu, "MoveRight");
 
         menu.gameplay = salon;
         menu.DecorationsButtonsHolder = content;
@@ -55,10 +60,12 @@ internal static partial class SalonScenes
         return Bars.Sliding(holder, MenuShownY, MenuHiddenY, shown: false);
     }
 
+    /// <summary>A scroll arrow in its well of the bar: it scrolls while it is held.</summary>
     static void Arrow(SceneObject holder, string name, string icon, float x, DecorationsMenuScript menu, string direction)
     {
-        var button = Kit.RoundButton(holder, name, Pictures.Frame.ButtonRoundYellow, icon, x, 6, () => { }, 150);
-        var hold = button.Owner.AddBehaviour<ArrowHold>();
+        var arrow = Kit.Picture(holder, name, icon, x, ArrowY, 110, 110, hits: true).Owner;
+        arrow.AddBehaviour<Button>();
+        var hold = arrow.AddBehaviour<ArrowHold>();
         hold.Down = () => menu.ButtonPointerDown(direction);
         hold.Up = menu.ButtonPointerUp;
     }
@@ -70,7 +77,7 @@ internal static partial class SalonScenes
     static AnimationController ToolRow(SceneObject menus)
     {
         var row = Kit.Node(menus, "ToolButtonsHolder", 0, MenuHiddenY, 1100, 230);
-        Kit.Picture(row, "Panel", Pictures.Salon.MenuPanel, 0, 0, 1100, 230);
+        Kit.Picture(row, "Panel", Pictures.Checkup.BarPanel, 0, 0, 1100, 230);
         for (int i = 1; i <= 4; i++) Kit.Picture(row, "Tool" + i, Pictures.Checkup.ButtonSlot, -375 + 250 * (i - 1), 6, 200, 200);
         var anim = Bars.Sliding(row, MenuShownY, MenuHiddenY, shown: false);
         row.SetActive(false);

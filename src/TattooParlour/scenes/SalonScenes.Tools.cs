@@ -7,11 +7,10 @@ namespace TattooParlour.SceneBuilders;
 // The salon's tools: the tattoo machine with its needle point, the blood drops, the tutorial hand.
 internal static partial class SalonScenes
 {
-    /// <summary>Where the machine rests, beside the body, its needle tip on the canvas.</summary>
-    static readonly Vector2 MachineRest = new(600, -150);
+    /// <summary>Where the machine rests on the ink trolley beside the body: its needle tip on the canvas.</summary>
+    static readonly Vector2 MachineRest = new(540, -200);
 
-    /// <summary>The needle tip in the machine's picture (its own units, from the top-left).</summary>
-    static readonly Vector2 NeedleTip = new(30, 330);
+    static readonly Vector2 NeedleTip = Pictures.Salon.TattooMachineNeedleTip;
 
     /// <summary>
     /// "TattooMachine": its origin is the needle tip. Child 0 is the needle point, 1 the machine, 2 the ink cap
@@ -49,9 +48,9 @@ internal static partial class SalonScenes
     {
         var templates = Kit.Fill(canvas, "Templates");
         templates.SetActive(false);
-        var drop = Kit.Picture(templates, "BloodDrop", Pictures.Salon.BloodDrop, 0, 0, 46, 56).Owner;
-        // the drop hangs from the point where the needle was
-        drop.Rect!.Pivot = new Vector2(0.5f, 0.2f);
+        var drop = Kit.Picture(templates, "BloodDrop", Pictures.Salon.BloodDrop, 0, 0, 38, 48).Owner;
+        // the drop's round body (24, 38 of its 48 x 60) lies where the needle was
+        drop.Rect!.Pivot = new Vector2(0.5f, 1 - 38f / 60);
         var anim = drop.AddBehaviour<AnimationController>();
         anim.AddState("Appear", new AnimationClip("Appear", 0.45f)
             .Scale("", (0, 0.2f), (0.25f, 1.15f), (0.45f, 1f))

@@ -14,23 +14,35 @@ internal static partial class SalonScenes
     /// <summary>The eight close-ups fill the screen; they are tinted per model, so they are drawn in neutral skin.</summary>
     static readonly string[] CloseUps = Pictures.Salon.CloseUps;
 
+    /// <summary>The close-ups' size (they fill the middle of the screen); set before the tables below that use it.</summary>
+    static readonly Vector2 CloseUpSize = new(1100, 900);
+
     /// <summary>
-    /// Where the stencil holder sits on each close-up (its anchored position on the canvas), the paper's
-    /// scale and angle there. Entry 0, the woman's forearm, is the reference the designs were placed for.
+    /// Where the stencil holder sits on each close-up (its anchored position on the canvas: the close-up's
+    /// tattoo centre), the paper's scale and angle there. Entry 0, the woman's forearm, is the reference the
+    /// designs are placed for; the upper backs take bigger designs, the shoulders follow the shoulder's slope.
     /// </summary>
-    static readonly Vector2[] StencilPositions =
-    [
-        new(-40, 10), new(0, -10), new(-40, 10), new(0, -10),
-        new(0, -20), new(-30, -30), new(0, -20), new(-30, -30),
-    ];
+    static readonly Vector2[] StencilPositions = TattooCentres();
 
     static readonly Vector3[] StencilScales =
     [
-        new(1, 1, 1), new(0.95f, 1.1f, 1), new(1.05f, 1.05f, 1), new(1, 1.15f, 1),
-        new(1.1f, 1.1f, 1), new(1, 1, 1), new(1.2f, 1.2f, 1), new(1.05f, 1.05f, 1),
+        new(1, 1, 1), new(1, 1, 1), new(1.05f, 1.05f, 1), new(1.05f, 1.05f, 1),
+        new(1.2f, 1.2f, 1), new(1.1f, 1.1f, 1), new(1.25f, 1.25f, 1), new(1.15f, 1.15f, 1),
     ];
 
-    static readonly float[] StencilRotations = [0, 0, 0, 0, 0, 0, 0, 0];
+    static readonly float[] StencilRotations = [0, 0, 0, 0, 0, -12, 0, -12];
+
+    /// <summary>The close-ups' tattoo centres on the canvas: each close-up fills the middle of the screen.</summary>
+    static Vector2[] TattooCentres()
+    {
+        var centres = new Vector2[Pictures.Salon.CloseUpTattooCentres.Length];
+        for (int i = 0; i < centres.Length; i++)
+        {
+            var c = Pictures.Salon.CloseUpTattooCentres[i];
+            centres[i] = new Vector2(c.X - CloseUpSize.X / 2, CloseUpSize.Y / 2 - c.Y);
+        }
+        return centres;
+    }
 
     /// <summary>The models' skin tones, multiplied into the neutral close-ups (model order).</summary>
     static readonly Color[] SkinTones =
@@ -38,8 +50,8 @@ internal static partial class SalonScenes
         Color.FromHex("#fbe3d2"), Color.FromHex("#d9a47c"), Color.FromHex("#f0c9a8"), Color.FromHex("#a8714f"),
     ];
 
-    /// <summary>The stencil holder is drawn at this size; inside it one unit is one stencil pixel.</summary>
-    const float HolderScale = 0.9f;
+    /// <summary>The stencil holder is drawn at this size (a design at its own scale fits the forearm); inside it one unit is one stencil pixel.</summary>
+    const float HolderScale = 0.72f;
 
     public static void Salon()
     {
@@ -49,14 +61,14 @@ internal static partial class SalonScenes
         var closeUps = new SceneObject[CloseUps.Length];
         for (int i = 0; i < CloseUps.Length; i++)
         {
-            closeUps[i] = Kit.Picture(body, "Location" + i, CloseUps[i]).Owner;
+            closeUps[i] = Kit.Picture(body, "Location" + i, CloseUps[i], 0, 0, CloseUpSize.X, CloseUpSize.Y).Owner;
             closeUps[i].SetActive(false);
         }
 
         var (holder, stencil, paper, pressAt, peelAt) = StencilHolder(canvas, salon);
         var blood = Kit.Fill(canvas, "BloodHolder");
         var burst = Burst(canvas);
-        var bar = Bars.Progress(canvas, -700, 40, Pictures.Frame.IconStar);
+        var bar = Bars.Progress(canvas, -600, 30);
         var hand = TutorialHand(Kit.Fill(canvas, "TutorialHolder"));
         var machine = Machine(canvas, salon, bar, stencil, blood);
 
@@ -95,8 +107,9 @@ internal static partial class SalonScenes
 
     // ---------------------------------------------------------------- the stencil
 
-    /// <summary>The stencil paper's size in its own units; it covers the largest placed design.</summary>
-    const float PaperSize = 330;
+    /// <summary>The stencil paper's box: the 460 picture, a little smaller, so the sheet lies on the forearm and covers its designs.</summary>
+    const float PaperSize = 440;
+    const float PaperUnit = PaperSize / 460;
 
     /// <summary>
     /// "StencilHolder" (a UI group the stencil fades in with): the stencil image "Stencil", 256 units square
@@ -110,21 +123,32 @@ internal static partial class SalonScenes
         var stencil = Kit.Node(node, "Stencil", 0, 0, 256, 256).AddBehaviour<RawImage>();
 
         var paper = Kit.Picture(node, "StencilPaper", Pictures.Salon.StencilPaper, 0, 0, PaperSize, PaperSize, hits: true).Owner;
-        // the curl shares the sheet's box and grows out of its lower-right corner as the sheet is lifted
-        var curl = Kit.Picture(paper, "Curl", Pictures.Salon.StencilPaperCorner, PaperSize / 2, -PaperSize / 2, PaperSize, PaperSize).Owner;
-        curl.Rect!.Pivot = new Vector2(1, 0);
+        var peeled = Kit.Picture(paper, "Peeled", Pictures.Salon.StencilPaperPeeled, 0, 0, PaperSize, PaperSize);
+        peeled.Color = Color.White.WithAlpha(0);
+        // the curl grows out of the peeled corner as the sheet is lifted; it shares the sheet's box
+        var corner = Pictures.Salon.StencilPaperPeelCorner;
+        var curl = Kit.Picture(paper, "Curl", Pictures.Salon.StencilPaperCorner, 0, 0, PaperSize, PaperSize).Owner;
+        curl.Rect!.Pivot = new Vector2(corner.X / 460, 1 - corner.Y / 460);
+        var at = new Vector2((corner.X - 230) * PaperUnit, (230 - corner.Y) * PaperUnit);
+        curl.AnchoredPosition = at;
+        curl.LocalScale = new Vector3(0, 0, 1);
         var pressAt = Kit.Node(paper, "PressPoint", 0, 0, 10, 10);
-        var peelAt = Kit.Node(paper, "PeelCorner", PaperSize / 2 - 40, -PaperSize / 2 + 40, 10, 10);
+        // a little inside the corner, on the sheet itself
+        var peelAt = Kit.Node(paper, "PeelCorner", at.X - 18, at.Y + 18, 10, 10);
 
         var anim = paper.AddBehaviour<AnimationController>();
-        anim.AddState("Flat", new AnimationClip("Flat", 0.01f).Scale("Curl", (0, 0f)).AnchoredPosition("", (0, 0, 0)));
-        anim.AddState("WaitToPeel", new AnimationClip("WaitToPeel", 1.2f).Looping()
-            .Scale("Curl", (0, 0f), (0.5f, 0.12f), (0.7f, 0.1f), (1.2f, 0f)));
+        anim.AddState("Flat", new AnimationClip("Flat", 0.01f).Scale("Curl", (0, 0f)));
+        // the corner lifts a little and settles, over and over, until the paper is taken
+        anim.AddState("WaitToPeel", new AnimationClip("WaitToPeel", 1.4f).Looping()
+            .Scale("Curl", (0, 0f), (0.45f, 0.32f), (0.7f, 0.26f), (1f, 0.3f), (1.4f, 0f)));
+        // flat at 0; the corner curls back, and by 0.45 the sheet is folded there; then it comes away up and to the left
         anim.AddState("PeelPaper", new AnimationClip("PeelPaper", 1f)
-            .Scale("Curl", (0, 0f), (0.5f, 0.55f), (1f, 1f))
-            .AnchoredPosition("", (0, 0, 0), (0.6f, -20, 24), (1f, -90, 110))
-            .Alpha("", (0, 1), (0.75f, 1), (1f, 0))
-            .Alpha("Curl", (0, 1), (0.75f, 1), (1f, 0)));
+            .Scale("Curl", (0, 0f), (0.3f, 0.8f), (0.42f, 1f))
+            .Alpha("Curl", (0, 1), (0.32f, 1), (0.45f, 0))
+            .Alpha("", (0, 1), (0.32f, 1), (0.45f, 0))
+            .Alpha("Peeled", (0, 0), (0.32f, 0), (0.45f, 1), (0.8f, 1), (1f, 0))
+            .AnchoredPosition("", (0, 0, 0), (0.45f, 0, 0), (1f, -90, 110))
+            .Rotation("Peeled", (0, 0), (0.45f, 0), (1f, 8)));
         var apply = paper.AddBehaviour<ApplyStencil>();
         apply.gameplay = salon;
         return (group, stencil, paper, pressAt, peelAt);
