@@ -86,6 +86,7 @@ internal sealed class DesktopGame : IDisposable
 
     public int Run()
     {
+        QuitSignals.Listen();
         // the sounds and the font's glyphs take a moment to make: make them while the window opens
         GameSounds.PrepareAll();
         var font = Task.Run(FontSet.Prepare);
@@ -165,6 +166,7 @@ internal sealed class DesktopGame : IDisposable
         {
             double now = clock.Elapsed.TotalSeconds;
             if (Raylib.WindowShouldClose() && !rt.QuitRequested) rt.Quit();
+            if (QuitSignals.Take(rt.Log) && !rt.QuitRequested) rt.Quit();
             if (now >= exitAt && !rt.QuitRequested) rt.Quit();
             bool last = rt.QuitRequested;
 

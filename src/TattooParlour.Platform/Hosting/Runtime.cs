@@ -140,6 +140,8 @@ public sealed class Runtime
         {
             Input.Focused = input.Focused;
             RunHooks(focusHooks, Hook.Focus, input.Focused);
+            // the pause: what the player has is on the disk before the game may be killed in the background
+            if (!input.Focused) SavePrefs("when the window lost focus");
         }
         RunPendingStarts();
 
@@ -492,9 +494,14 @@ public sealed class Runtime
     {
         if (QuitRequested) return;
         QuitRequested = true;
-        try { Prefs.Save(); }
-        catch (Exception e) { Log.Write(LogLevel.Error, $"Saving preferences at quit failed: {e.Message}"); }
+        SavePrefs("at quit");
         Quitting?.Invoke();
+    }
+
+    void SavePrefs(string when)
+    {
+        try { Prefs.Save(); }
+        catch (Exception e) { Log.Write(LogLevel.Error, $"Saving preferences {when} failed: {e.Message}"); }
     }
 
     // ================================================================ finding
