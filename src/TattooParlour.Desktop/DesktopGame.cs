@@ -140,7 +140,7 @@ internal sealed class DesktopGame : IDisposable
         // lanes alone are megabytes) go back to the system now, before the first scene's pictures come in
         foreach (var name in GameSounds.Names) GameSounds.Create(name);
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        art = new ArtTextures(library);
+        art = new ArtTextures(library, new RaylibTextureCard(), static () => { ArtLibrary.TrimCaches(); NativeHeap.Trim(); });
         art.SetViewScale(view.Zoom);
         pendingZoom = view.Zoom;
         uploads = new TextureUploads();
