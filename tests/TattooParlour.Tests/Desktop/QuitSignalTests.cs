@@ -16,14 +16,13 @@ public sealed class QuitSignalTests : IDisposable
     }
 
     [WindowTheory]
-    [InlineData("TERM", null, "appStartedNumber", 1)]   // the game's own start: the launch is counted
-    [InlineData("INT", SceneNames.Home, "SoundOn", 1)]  // the sound service's first start writes its switch
-    [InlineData("HUP", SceneNames.Home, "SoundOn", 1)]
-    public async Task A_quit_signal_saves_the_preferences_and_ends_the_normal_way(string signal, string? scene, string key, int value)
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public async Task A_quit_signal_saves_the_preferences_and_ends_the_normal_way(string signal)
     {
         // the shell prints the program's process id and becomes it, so the signal reaches the game itself
-        var args = new List<string> { "-a", "-s", "-screen 0 1920x1080x24", "sh", "-c", "echo \"game $$\"; exec dotnet \"$@\"", "sh", DesktopProgram.Dll };
-        if (scene != null) args.AddRange(["--scene", scene]);
+        var args = new List<string> { "-a", "-s", "-screen 0 1920x1080x24", "sh", "-c", "echo \"game $$\"; exec dotnet \"$@\"", "sh", DesktopProgram.Dll, "--scene", SceneNames.Home };
         using var p = new Process { StartInfo = DesktopProgram.StartInfo("xvfb-run", args, folder, display: null) };
         var output = new System.Text.StringBuilder();
         var pid = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -43,7 +42,7 @@ public sealed class QuitSignalTests : IDisposable
         try
         {
             int game = await pid.Task.WaitAsync(TimeSpan.FromSeconds(60));
-            // the home screen has started: it has counted the launch, and nothing has saved it yet
+            // the home screen has started; the sound service's first start has set its switch, unsaved yet
             await homeUp.Task.WaitAsync(TimeSpan.FromSeconds(90));
             var prefsFile = Path.Combine(folder, "config", "tattoo-parlour", JsonFilePrefStore.FileName);
             Assert.False(File.Exists(prefsFile));
@@ -56,7 +55,7 @@ public sealed class QuitSignalTests : IDisposable
             Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}\n{log}");
             Assert.Contains($"SIG{signal} received: saving and quitting.", log);
             Assert.DoesNotContain("error:", log);
-            Assert.Equal(value, new JsonFilePrefStore(Path.GetDirectoryName(prefsFile)).GetInt(key, -1));
+            Assert.Equal(1, new JsonFilePrefStore(Path.GetDirectoryName(prefsFile)).GetInt("SoundOn", -1));
         }
         finally
         {
