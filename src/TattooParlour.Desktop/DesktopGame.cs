@@ -86,6 +86,7 @@ internal sealed class DesktopGame : IDisposable
 
     public int Run()
     {
+        QuitSignals.Listen();
         // the sounds and the font's glyphs take a moment to make: make them while the window opens
         GameSounds.PrepareAll();
         var font = Task.Run(FontSet.Prepare);
@@ -139,7 +140,7 @@ internal sealed class DesktopGame : IDisposable
         // lanes alone are megabytes) go back to the system now, before the first scene's pictures come in
         foreach (var name in GameSounds.Names) GameSounds.Create(name);
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        art = new ArtTextures(library);
+        art = new ArtTextures(library, new RaylibTextureCard(), static () => { ArtLibrary.TrimCaches(); NativeHeap.Trim(); });
         art.SetViewScale(view.Zoom);
         pendingZoom = view.Zoom;
         uploads = new TextureUploads();
@@ -165,6 +166,7 @@ internal sealed class DesktopGame : IDisposable
         {
             double now = clock.Elapsed.TotalSeconds;
             if (Raylib.WindowShouldClose() && !rt.QuitRequested) rt.Quit();
+            if (QuitSignals.Take(rt.Log) && !rt.QuitRequested) rt.Quit();
             if (now >= exitAt && !rt.QuitRequested) rt.Quit();
             bool last = rt.QuitRequested;
 

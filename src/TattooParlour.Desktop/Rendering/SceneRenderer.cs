@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using TattooParlour.Art;
 using TattooParlour.Platform;
 using GameColor = TattooParlour.Platform.Color;
 using GameImage = TattooParlour.Platform.Image;

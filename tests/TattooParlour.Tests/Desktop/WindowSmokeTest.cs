@@ -118,6 +118,20 @@ internal static class DesktopProgram
     /// <summary>Runs a program with its own settings and cache folders; <paramref name="display"/> "" removes the display.</summary>
     public static Result Run(string program, IEnumerable<string> args, string folder, string? display)
     {
+        using var p = Process.Start(StartInfo(program, args, folder, display)) ?? throw new InvalidOperationException($"{program} did not start");
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{program} did not end within two minutes");
+        }
+        return new Result(p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>How <see cref="Run"/> starts a program, for a test that talks to it while it runs.</summary>
+    public static ProcessStartInfo StartInfo(string program, IEnumerable<string> args, string folder, string? display)
+    {
         var info = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
@@ -139,14 +153,6 @@ internal static class DesktopProgram
             info.Environment["DISPLAY"] = display;
             info.Environment.Remove("WAYLAND_DISPLAY");
         }
-        using var p = Process.Start(info) ?? throw new InvalidOperationException($"{program} did not start");
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{program} did not end within two minutes");
-        }
-        return new Result(p.ExitCode, stdout.Result + stderr.Result);
+        return info;
     }
 }
