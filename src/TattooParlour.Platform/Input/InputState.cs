@@ -18,7 +18,14 @@ public struct FrameInput
 /// <summary>The pointer and keys as the game reads them during a frame.</summary>
 public sealed class InputState
 {
+    /// <summary>
+    /// Where the pressed pointer is: it follows the pointer while it is held (and in the frames it goes down
+    /// and up), then stays where it was let go, as a lifted finger does. What follows the finger reads this,
+    /// so a mouse that merely hovers moves nothing.
+    /// </summary>
     public Vector2 PointerPosition { get; internal set; }
+    /// <summary>Where the pointer is now, held or not (a hovering mouse); the event system's hover uses it.</summary>
+    public Vector2 HoverPosition { get; internal set; }
     public bool PointerHeld { get; internal set; }
     /// <summary>The primary pointer went down in this frame.</summary>
     public bool PointerDown { get; internal set; }
@@ -36,8 +43,9 @@ public sealed class InputState
     {
         PointerDown = f.PointerHeld && !PointerHeld;
         PointerUp = !f.PointerHeld && PointerHeld;
+        if (f.PointerHeld || PointerHeld) PointerPosition = f.PointerPosition;
         PointerHeld = f.PointerHeld;
-        PointerPosition = f.PointerPosition;
+        HoverPosition = f.PointerPosition;
         BackPressed = f.BackPressed && !advertShowing;
         AdvertBackPressed = f.BackPressed && advertShowing;
     }
@@ -48,6 +56,7 @@ public static class Input
 {
     static InputState S => Runtime.Current.Input;
     public static Vector2 PointerPosition => S.PointerPosition;
+    public static Vector2 HoverPosition => S.HoverPosition;
     public static bool PointerHeld => S.PointerHeld;
     public static bool PointerDown => S.PointerDown;
     public static bool PointerUp => S.PointerUp;

@@ -46,7 +46,8 @@ public sealed class EventSystem : Behaviour
     /// <summary>The live event system of the current runtime (the last one enabled), if any.</summary>
     public static EventSystem? Current => Runtime.HasCurrent ? CurrentOf(Runtime.Current) : null;
 
-    internal static EventSystem? CurrentOf(Runtime rt)
+    /// <summary>The live event system of a runtime (the last one enabled), if any.</summary>
+    public static EventSystem? CurrentOf(Runtime rt)
     {
         if (!live.TryGetValue(rt, out var list)) return null;
         for (int i = list.Count - 1; i >= 0; i--)
@@ -59,6 +60,26 @@ public sealed class EventSystem : Behaviour
 
     /// <summary>The topmost object under the pointer in the last frame, or null.</summary>
     public SceneObject? ObjectUnderPointer => data.PointerCurrentRaycast;
+
+    /// <summary>
+    /// What a press at the hovering pointer would pick up now: the nearest <see cref="IPickUp"/> on the
+    /// topmost hit or its parents, when it says it can be picked up; null while the pointer is held.
+    /// </summary>
+    public IPickUp? PickUpUnderPointer
+    {
+        get
+        {
+            if (pressed || hoveredPickUp is not Behaviour b || !b.IsActiveAndEnabled) return null;
+            try { return hoveredPickUp.CanPickUp ? hoveredPickUp : null; }
+            catch (Exception e)
+            {
+                b.Runtime.LogException(e, b, nameof(IPickUp.CanPickUp));
+                return null;
+            }
+        }
+    }
+
+    IPickUp? hoveredPickUp;
 
     protected internal override void OnEnabled()
     {
@@ -84,6 +105,7 @@ public sealed class EventSystem : Behaviour
         }
         finally { leaving = false; }
         ResetPress();
+        hoveredPickUp = null;
         hasLastPosition = false;
     }
 
@@ -110,7 +132,8 @@ public sealed class EventSystem : Behaviour
 
     void ProcessPointer(InputState input)
     {
-        var pos = input.PointerPosition;
+        // the same point as the pressed pointer while it is held; a hovering mouse too
+        var pos = input.HoverPosition;
         var delta = hasLastPosition ? pos - lastPosition : Vector2.Zero;
         lastPosition = pos;
         hasLastPosition = true;
@@ -124,6 +147,7 @@ public sealed class EventSystem : Behaviour
         for (var o = hit; o != null; o = o.Parent) chain.Add(o);
         data.PointerEnter = hit;
         ChangeHover();
+        hoveredPickUp = FindBehaviour<IPickUp>(hit) as IPickUp;
 
         if (input.PointerDown) Press(pos, hit);
         else if (pressed && delta != Vector2.Zero) Move(pos, delta, hit);
@@ -239,13 +263,16 @@ public sealed class EventSystem : Behaviour
     }
 
     /// <summary>The hit object or its nearest parent with an active, enabled handler of the kind.</summary>
-    static SceneObject? FindHandler<T>(SceneObject? start) where T : class
+    static SceneObject? FindHandler<T>(SceneObject? start) where T : class => FindBehaviour<T>(start)?.Owner;
+
+    /// <summary>The nearest active, enabled behaviour of the kind on the hit object or its parents.</summary>
+    static Behaviour? FindBehaviour<T>(SceneObject? start) where T : class
     {
         for (var o = start; o != null; o = o.Parent)
         {
             if (!o.ActiveInHierarchy) continue;
             foreach (var b in o.behaviours)
-                if (b is T && b.IsActiveAndEnabled) return o;
+                if (b is T && b.IsActiveAndEnabled) return b;
         }
         return null;
     }
