@@ -16,8 +16,10 @@ internal sealed class WindowInput : IDisposable
     readonly PointerQueue pointer = new();
     Vector2 lastMouse;
     bool pointerKnown;
-    bool wasDown;
     bool altWasDown;
+
+    /// <summary>How long the raw stream must have said nothing of the button before raylib's state is trusted over it.</summary>
+    const double RawQuietSeconds = 0.5;
 
     public FrameInput Read(in Letterbox view)
     {
@@ -41,15 +43,14 @@ internal sealed class WindowInput : IDisposable
         altWasDown = AltDown();
 
         if (x11 != null) fullScreen += x11.Drain(pointer, Raylib.IsCursorOnScreen(), Raylib.IsWindowFocused());
-        else
+        // raylib's own state fills in only where the stream said nothing of the button for a while (or
+        // there is no stream): a press the stream does not report (a touch it never turns into a button)
+        // still counts, and a click it did report is never counted twice
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (down != pointer.Latest && (x11 == null || x11.ButtonQuietFor(RawQuietSeconds)))
         {
-            bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-            if (down != wasDown)
-            {
-                if (down) pointer.Press();
-                else pointer.Release();
-                wasDown = down;
-            }
+            if (down) pointer.Press();
+            else pointer.Release();
         }
         if (fullScreen % 2 == 1) Raylib.ToggleBorderlessWindowed();
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using TattooParlour.Platform;
 
 namespace TattooParlour.Desktop;
@@ -18,6 +19,7 @@ internal sealed unsafe class X11RawInput : IDisposable
 
     IntPtr display;
     readonly int opcode;
+    long lastButtonEvent = long.MinValue;
     readonly bool[] alt = new bool[256];
     readonly bool[] enter = new bool[256];
     readonly bool[] altHeld = new bool[256];
@@ -92,8 +94,14 @@ internal sealed unsafe class X11RawInput : IDisposable
                 int code = raw->Detail;
                 switch (cookie->EvType)
                 {
-                    case RawButtonPress when code == LeftButton && cursorOnWindow: pointer.Press(); break;
-                    case RawButtonRelease when code == LeftButton: pointer.Release(); break;
+                    case RawButtonPress when code == LeftButton:
+                        lastButtonEvent = Stopwatch.GetTimestamp();
+                        if (cursorOnWindow) pointer.Press();
+                        break;
+                    case RawButtonRelease when code == LeftButton:
+                        lastButtonEvent = Stopwatch.GetTimestamp();
+                        pointer.Release();
+                        break;
                     case RawKeyPress when code is > 0 and < 256:
                         if (alt[code]) altHeld[code] = true;
                         else if (enter[code] && focused && (raw->Flags & KeyRepeat) == 0 && AltHeld()) altEnters++;
@@ -109,6 +117,10 @@ internal sealed unsafe class X11RawInput : IDisposable
     }
 
     bool AltHeld() => Array.IndexOf(altHeld, true) >= 0;
+
+    /// <summary>Whether no raw event of the left button came for this long (a button the stream may not report).</summary>
+    public bool ButtonQuietFor(double seconds) =>
+        lastButtonEvent == long.MinValue || Stopwatch.GetElapsedTime(lastButtonEvent).TotalSeconds > seconds;
 
     public void Dispose()
     {

@@ -11,10 +11,12 @@ public sealed class PointerQueue
     const int MaxPending = 8;
 
     readonly Queue<bool> pending = new();
-    bool last;
 
     /// <summary>Whether the pointer is held in the frame handed out last.</summary>
     public bool Held { get; private set; }
+
+    /// <summary>Whether the pointer is held after every change reported so far, handed out or not.</summary>
+    public bool Latest { get; private set; }
 
     /// <summary>The button went down. A press while it is already down is ignored.</summary>
     public void Press() => Add(true);
@@ -24,7 +26,7 @@ public sealed class PointerQueue
 
     void Add(bool down)
     {
-        if (down == last) return;
+        if (down == Latest) return;
         if (pending.Count >= MaxPending)
         {
             // drop the oldest whole click (a press and its release), so the order of what is left holds
@@ -32,7 +34,7 @@ public sealed class PointerQueue
             pending.Dequeue();
         }
         pending.Enqueue(down);
-        last = down;
+        Latest = down;
     }
 
     /// <summary>The held state for the next frame: the oldest change not handed out yet, else as before.</summary>
