@@ -74,6 +74,26 @@ public class PointerInputTests
     }
 
     [Fact]
+    public void An_overlay_holding_the_input_follows_the_live_pointer_while_the_game_s_finger_stays_put()
+    {
+        Probe card = null!;
+        var host = Ui.Host(canvas =>
+        {
+            var overlay = SceneObject.Ui("Overlay", null, 1920, 1080);
+            overlay.AddBehaviour<Canvas>().SortingOrder = 10;
+            overlay.AddBehaviour<InputOverlay>();
+            card = Ui.Box("Card", overlay, 0, 0, 600, 400).AddBehaviour<Probe>();
+        });
+        var before = host.Runtime.Input.PointerPosition;
+
+        host.Drag([Ui.At(0, 0), Ui.At(150, 0)], framesPerSegment: 3);
+
+        Assert.Equal("down begin drag drag drag up end", string.Join(' ', card.Kinds));
+        Assert.Equal(Ui.At(150, 0), card.Events.Last().Position);
+        Assert.Equal(before, host.Runtime.Input.PointerPosition); // the game never had the pointer pressed
+    }
+
+    [Fact]
     public void The_pick_up_under_a_hovering_pointer_is_the_nearest_that_can_be_taken_now_and_none_while_held()
     {
         Grabbable tool = null!;
