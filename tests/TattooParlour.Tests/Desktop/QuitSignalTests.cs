@@ -22,7 +22,7 @@ public sealed class QuitSignalTests : IDisposable
     public async Task A_quit_signal_saves_the_preferences_and_ends_the_normal_way(string signal)
     {
         // the shell prints the program's process id and becomes it, so the signal reaches the game itself
-        var args = new List<string> { "-a", "-s", "-screen 0 1920x1080x24", "sh", "-c", "echo \"game $$\"; exec dotnet \"$@\"", "sh", DesktopProgram.Dll, "--scene", SceneNames.Home };
+        var args = new List<string> { "-a", "-s", "-screen 0 1920x1080x24", "sh", "-c", "echo \"game $$\"; exec dotnet \"$@\"", "sh", DesktopProgram.Dll, "--verbose", "--scene", SceneNames.Home };
         using var p = new Process { StartInfo = DesktopProgram.StartInfo("xvfb-run", args, folder, display: null) };
         var output = new System.Text.StringBuilder();
         var pid = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
