@@ -139,15 +139,15 @@ public sealed partial class TattooMachine : Behaviour, IBeginDragHandler, IDragH
     }
 
     /// <summary>Coming back to the game mid-trace ends the drag; the next drag begin starts it again.</summary>
-    protected override void OnFocusChanged(bool hasFocus)
+    protected override void OnFocusChanged(bool focused)
     {
-        if (!appFoucs && hasFocus && bDrag)
+        if (!appFoucs && focused && bDrag)
         {
             bDrag = false;
             CancelInvoke(OutlineTest);
             StopSounds();
         }
-        appFoucs = hasFocus;
+        appFoucs = focused;
     }
 
     /// <summary>The blood-wiping tool wipes the drops; they go 3 s later.</summary>
