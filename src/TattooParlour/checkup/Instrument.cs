@@ -60,7 +60,6 @@ public sealed class Instrument : Behaviour, IPointerDownHandler, IPointerUpHandl
 
     static Instrument() => StaticResets.Register(DragLock.Reset);
 
-    static readonly WaitSeconds HalfSecond = new(0.5f);
     static readonly WaitSeconds MoveBackPause = new(0.3f);
 
     internal readonly TutorialHand Hand = new();
@@ -70,7 +69,6 @@ public sealed class Instrument : Behaviour, IPointerDownHandler, IPointerUpHandl
     internal HospitalScene? Hospital => hospital ??= Camera.Main?.Owner.GetBehaviour<HospitalScene>();
 
     internal bool ManPatient => Hospital?.bModelMan ?? true;
-
     SceneObject? Target => ManPatient ? TargetPointMan : TargetPoint;
 
     internal string ItemName => dragItem?.Name ?? "";
@@ -90,7 +88,7 @@ public sealed class Instrument : Behaviour, IPointerDownHandler, IPointerUpHandl
     {
         StartPosition = Owner.Position;
         ShowBar(true);
-        yield return HalfSecond;
+        yield return new WaitSeconds(0.5f);
         hospital = Camera.Main?.Owner.GetBehaviour<HospitalScene>();
         Hand.FindHolders();
     }
@@ -106,14 +104,15 @@ public sealed class Instrument : Behaviour, IPointerDownHandler, IPointerUpHandl
     public void OnPointerDown(PointerEventData eventData)
     {
         Hand.Find();
-        if (!bEnableDrag || bFinished || bPressureTest) return;
+        // a snapped instrument stays on the patient until its exam ends
+        if (!bEnableDrag || bFinished || bPressureTest || bSnapToTarget) return;
         if (WaitsForCotton)
         {
             // the cotton comes first: show where it is
             Hand.Show(StartParent?.Parent?.Find("ButtonCotton/Icon"), "HandPointer", over: true);
             return;
         }
-        bool soak = bCotton && !bCottonEnabled && !bSnapToTarget && icon != null && icon.Owner.ActiveSelf;
+        bool soak = bCotton && !bCottonEnabled && icon != null && icon.Owner.ActiveSelf;
         TakeOut();
         if (!soak) return;
         anim?.Play("CottonBottle");
