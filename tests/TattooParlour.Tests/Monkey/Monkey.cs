@@ -31,8 +31,9 @@ internal sealed class Monkey
 
     public MonkeyWatch Watch { get; }
     public long Frames { get; private set; }
-    /// <summary>How often the game was on its way to a scene that is not built yet, and was started afresh.</summary>
+    /// <summary>How often the game quit or was on its way to a scene that is not built yet, and was started afresh.</summary>
     public int Restarts { get; private set; }
+    public int Quits { get; private set; }
 
     Monkey(int seed, string start)
     {
@@ -75,7 +76,9 @@ internal sealed class Monkey
                 Watch.ReadLog(host);
                 spy?.Invoke(host, Frames);
                 if (Frames % LookEvery == 0) Watch.Look(host, AnyControl());
-                if (LeavingTheBuiltScenes)
+                // a game that quits (the back key at home) is launched again, as a player would
+                if (host.Runtime.QuitRequested) Quits++;
+                if (host.Runtime.QuitRequested || LeavingTheBuiltScenes)
                 {
                     Restarts++;
                     NewGame();

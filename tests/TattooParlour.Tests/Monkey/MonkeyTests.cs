@@ -12,7 +12,7 @@ public class MonkeyTests(ITestOutputHelper output)
     void Report(IReadOnlyList<Monkey> runs)
     {
         foreach (var m in runs)
-            output.WriteLine($"seed {m.Watch.Seed} from {m.Watch.Start}: {m.Frames} frames, {m.Restarts} restarts on the way to the salon; scenes {string.Join(", ", m.Watch.SceneVisits.Select(v => $"{v.Key} {v.Value}"))}; progress {string.Join(", ", m.Watch.SceneProgress.Select(v => $"{v.Key} {v.Value}"))}");
+            output.WriteLine($"seed {m.Watch.Seed} from {m.Watch.Start}: {m.Frames} frames, {m.Quits} quits, {m.Restarts - m.Quits} restarts on the way to the salon; scenes {string.Join(", ", m.Watch.SceneVisits.Select(v => $"{v.Key} {v.Value}"))}; progress {string.Join(", ", m.Watch.SceneProgress.Select(v => $"{v.Key} {v.Value}"))}");
         var all = runs.SelectMany(m => m.Watch.Findings).ToList();
         foreach (var f in all) output.WriteLine(f.ToString());
         Assert.True(all.Count == 0, string.Join("\n", all));
