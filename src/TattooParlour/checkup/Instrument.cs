@@ -12,7 +12,7 @@ namespace TattooParlour;
 /// <see cref="HospitalScene"/>. Released elsewhere it glides home. The cotton is first soaked from its
 /// bottle, then rubbed until its bar is full.
 /// </summary>
-public sealed class Instrument : Behaviour, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class Instrument : Behaviour, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IPickUp
 {
     /// <summary>The instrument's picture on its button; hidden while the instrument is out.</summary>
     public Image? icon;
@@ -74,6 +74,12 @@ public sealed class Instrument : Behaviour, IPointerDownHandler, IPointerUpHandl
     internal string ItemName => dragItem?.Name ?? "";
 
     bool WaitsForCotton => bInjection && !(Hospital?.bCottonOK ?? false);
+
+    /// <summary>A press now would take the instrument (the window shows a grab cue over it).</summary>
+    public bool CanPickUp => bEnableDrag && !bFinished && !bPressureTest && !bSnapToTarget && !bMovingBack && !bDrag
+        && (!bInjection || (Hospital?.bCottonOK ?? false));
+
+    public SceneObject? PickUpFigure => IconShown ? icon!.Owner : dragItem;
 
     protected override void OnCreated()
     {
