@@ -49,7 +49,7 @@ public sealed class Instrument : Behaviour, IPointerDownHandler, IPointerUpHandl
     float SnapDistance = 0.5f;
     HospitalScene? hospital;
     public ProgressBar? progressBar;
-    bool bMoveCotton;
+    internal bool bMoveCotton;
     internal bool bPressureTest;
     bool appFoucs = true;
     /// <summary>This press picked the instrument up: only such a press may drag it and send it home.</summary>
@@ -69,17 +69,20 @@ public sealed class Instrument : Behaviour, IPointerDownHandler, IPointerUpHandl
     internal HospitalScene? Hospital => hospital ??= Camera.Main?.Owner.GetBehaviour<HospitalScene>();
 
     internal bool ManPatient => Hospital?.bModelMan ?? true;
+
     SceneObject? Target => ManPatient ? TargetPointMan : TargetPoint;
 
     internal string ItemName => dragItem?.Name ?? "";
 
     bool WaitsForCotton => bInjection && !(Hospital?.bCottonOK ?? false);
 
-    /// <summary>A press now would take the instrument (the window shows a grab cue over it).</summary>
-    public bool CanPickUp => bEnableDrag && !bFinished && !bPressureTest && !bSnapToTarget && !bMovingBack && !bDrag
-        && (!bInjection || (Hospital?.bCottonOK ?? false));
+    /// <summary>A press is refused: another instrument is busy, or this one is done, on the patient or pumping.</summary>
+    bool Refuses => !bEnableDrag || bFinished || bPressureTest || bSnapToTarget;
 
-    public SceneObject? PickUpFigure => IconShown ? icon!.Owner : dragItem;
+    /// <summary>A press now would take the instrument (the window shows a grab cue over it).</summary>
+    public bool CanPickUp => !Refuses && !bMovingBack && !bDrag && !WaitsForCotton;
+
+    public SceneObject? PickUpFigure => icon != null && icon.Owner.ActiveSelf ? icon.Owner : dragItem;
 
     protected override void OnCreated()
     {
@@ -111,7 +114,7 @@ public sealed class Instrument : Behaviour, IPointerDownHandler, IPointerUpHandl
     {
         Hand.Find();
         // a snapped instrument stays on the patient until its exam ends
-        if (!bEnableDrag || bFinished || bPressureTest || bSnapToTarget) return;
+        if (Refuses) return;
         if (WaitsForCotton)
         {
             // the cotton comes first: show where it is
@@ -200,28 +203,7 @@ public sealed class Instrument : Behaviour, IPointerDownHandler, IPointerUpHandl
             StartRoutine("SnapToParent", Exam.SnapToParent());
             bDrag = false;
         }
-        else Rub();
-    }
-
-    /// <summary>One rubbing step of the cotton on the spot, or its end once the bar is full.</summary>
-    void Rub()
-    {
-        if (progressBar == null) return;
-        if (progressBar.Value >= 1)
-        {
-            CancelInvoke(nameof(TestDistance));
-            bMoveCotton = false;
-            anim?.Play("CottonEnd");
-            bCottonEnabled = false;
-            progressBar.Owner.SetActive(false);
-        }
-        else if (bMoveCotton)
-        {
-            bMoveCotton = false;
-            progressBar.SetProgress(progressBar.Value + (ManPatient ? 0.03f : 0.05f));
-            var sm = SoundManager.Instance;
-            if (sm != null) sm.Play_Sound(sm.Cotton);
-        }
+        else Exam.Rub();
     }
 
     // ---------------------------------------------------------------- called by the animation relays

@@ -10,7 +10,7 @@ namespace TattooParlour.Tests.Monkey;
 /// focus lost and regained, and idle spells, one after another through the scripted player's steps.
 /// The same seed plays the same game.
 /// </summary>
-internal sealed class Monkey
+internal sealed class Monkey : IDisposable
 {
     /// <summary>The scenes' own pieces of knowledge.</summary>
     public static readonly IMonkeyScene[] ScenePieces = [new CheckupMonkey(), new CarouselMonkey()];
@@ -50,11 +50,16 @@ internal sealed class Monkey
         monkey.NewGame();
         monkey.Run(frames);
         monkey.Watch.EndVisit();
+        monkey.Dispose();
         return monkey;
     }
 
+    public void Dispose() => host.Dispose();
+
     void NewGame()
     {
+        // the first game has no host before it
+        host?.Dispose();
         host = new HeadlessHost(GameScenes.CreateRegistry(), new MemoryPrefStore(), seed: seed + 7919 * Restarts);
         steps = host.Steps();
         Watch.NewGame();

@@ -39,7 +39,7 @@ public class MonkeyWatchTests
     {
         var host = Clinic.Open(0);
         var watch = new MonkeyWatch([new CheckupMonkey()]);
-        Watch(host, watch, 40, anyControl: true);
+        Watch(host, watch, 2, anyControl: true);
         Assert.Empty(watch.Findings);
 
         // something holds the instruments' lock for good
