@@ -49,7 +49,7 @@ public sealed class Instrument : Behaviour, IPointerDownHandler, IPointerUpHandl
     float SnapDistance = 0.5f;
     HospitalScene? hospital;
     public ProgressBar? progressBar;
-    bool bMoveCotton;
+    internal bool bMoveCotton;
     internal bool bPressureTest;
     bool appFoucs = true;
     /// <summary>This press picked the instrument up: only such a press may drag it and send it home.</summary>
@@ -60,7 +60,6 @@ public sealed class Instrument : Behaviour, IPointerDownHandler, IPointerUpHandl
 
     static Instrument() => StaticResets.Register(DragLock.Reset);
 
-    static readonly WaitSeconds HalfSecond = new(0.5f);
     static readonly WaitSeconds MoveBackPause = new(0.3f);
 
     internal readonly TutorialHand Hand = new();
@@ -77,11 +76,13 @@ public sealed class Instrument : Behaviour, IPointerDownHandler, IPointerUpHandl
 
     bool WaitsForCotton => bInjection && !(Hospital?.bCottonOK ?? false);
 
-    /// <summary>A press now would take the instrument (the window shows a grab cue over it).</summary>
-    public bool CanPickUp => bEnableDrag && !bFinished && !bPressureTest && !bSnapToTarget && !bMovingBack && !bDrag
-        && (!bInjection || (Hospital?.bCottonOK ?? false));
+    /// <summary>A press is refused: another instrument is busy, or this one is done, on the patient or pumping.</summary>
+    bool Refuses => !bEnableDrag || bFinished || bPressureTest || bSnapToTarget;
 
-    public SceneObject? PickUpFigure => IconShown ? icon!.Owner : dragItem;
+    /// <summary>A press now would take the instrument (the window shows a grab cue over it).</summary>
+    public bool CanPickUp => !Refuses && !bMovingBack && !bDrag && !WaitsForCotton;
+
+    public SceneObject? PickUpFigure => icon != null && icon.Owner.ActiveSelf ? icon.Owner : dragItem;
 
     protected override void OnCreated()
     {
@@ -96,7 +97,7 @@ public sealed class Instrument : Behaviour, IPointerDownHandler, IPointerUpHandl
     {
         StartPosition = Owner.Position;
         ShowBar(true);
-        yield return HalfSecond;
+        yield return new WaitSeconds(0.5f);
         hospital = Camera.Main?.Owner.GetBehaviour<HospitalScene>();
         Hand.FindHolders();
     }
@@ -112,14 +113,15 @@ public sealed class Instrument : Behaviour, IPointerDownHandler, IPointerUpHandl
     public void OnPointerDown(PointerEventData eventData)
     {
         Hand.Find();
-        if (!bEnableDrag || bFinished || bPressureTest) return;
+        // a snapped instrument stays on the patient until its exam ends
+        if (Refuses) return;
         if (WaitsForCotton)
         {
             // the cotton comes first: show where it is
             Hand.Show(StartParent?.Parent?.Find("ButtonCotton/Icon"), "HandPointer", over: true);
             return;
         }
-        bool soak = bCotton && !bCottonEnabled && !bSnapToTarget && icon != null && icon.Owner.ActiveSelf;
+        bool soak = bCotton && !bCottonEnabled && icon != null && icon.Owner.ActiveSelf;
         TakeOut();
         if (!soak) return;
         anim?.Play("CottonBottle");
@@ -201,28 +203,7 @@ public sealed class Instrument : Behaviour, IPointerDownHandler, IPointerUpHandl
             StartRoutine("SnapToParent", Exam.SnapToParent());
             bDrag = false;
         }
-        else Rub();
-    }
-
-    /// <summary>One rubbing step of the cotton on the spot, or its end once the bar is full.</summary>
-    void Rub()
-    {
-        if (progressBar == null) return;
-        if (progressBar.Value >= 1)
-        {
-            CancelInvoke(nameof(TestDistance));
-            bMoveCotton = false;
-            anim?.Play("CottonEnd");
-            bCottonEnabled = false;
-            progressBar.Owner.SetActive(false);
-        }
-        else if (bMoveCotton)
-        {
-            bMoveCotton = false;
-            progressBar.SetProgress(progressBar.Value + (ManPatient ? 0.03f : 0.05f));
-            var sm = SoundManager.Instance;
-            if (sm != null) sm.Play_Sound(sm.Cotton);
-        }
+        else Exam.Rub();
     }
 
     // ---------------------------------------------------------------- called by the animation relays

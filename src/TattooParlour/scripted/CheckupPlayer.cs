@@ -80,8 +80,7 @@ public sealed class CheckupPlayer(Steps steps)
         var aim = Aim(cotton);
         // brought in from just outside the spot's reach, so every step is rubbed below
         if (pickUp) foreach (var f in Carry(cotton, aim - new Vector2(0, 100))) yield return f;
-        for (int i = 0; i < maxFrames && !until(); i++)
-            foreach (var f in Steps.MoveTo(aim + new Vector2(i % 2 == 0 ? 9 : -9, 0))) yield return f;
+        foreach (var f in Steps.RubAt(aim, until, maxFrames)) yield return f;
     }
 
     /// <summary>The cuff's three presses on the wall, each a little over a second after the last.</summary>

@@ -20,20 +20,20 @@ public static class DemoDesigns
         var texture = new Texture2D(size, size) { Name = "demo tattoo " + (index + 1) };
         var pixels = new GameColor[size * size];
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float r = 0, g = 0, b = 0, a = 0;
-            for (int sy = 0; sy < samples; sy++)
-            for (int sx = 0; sx < samples; sx++)
+            for (int x = 0; x < size; x++)
             {
-                // -1 to 1 across the picture, y up like the texture's rows
-                float u = (x + (sx + 0.5f) / samples) / size * 2 - 1;
-                float v = (y + (sy + 0.5f) / samples) / size * 2 - 1;
-                var c = Sample(index % 4, u, v);
-                r += c.R * c.A; g += c.G * c.A; b += c.B * c.A; a += c.A;
+                float r = 0, g = 0, b = 0, a = 0;
+                for (int sy = 0; sy < samples; sy++)
+                    for (int sx = 0; sx < samples; sx++)
+                    {
+                        // -1 to 1 across the picture, y up like the texture's rows
+                        float u = (x + (sx + 0.5f) / samples) / size * 2 - 1;
+                        float v = (y + (sy + 0.5f) / samples) / size * 2 - 1;
+                        var c = Sample(index % 4, u, v);
+                        r += c.R * c.A; g += c.G * c.A; b += c.B * c.A; a += c.A;
+                    }
+                pixels[x + size * y] = a > 0 ? new GameColor(r / a, g / a, b / a, a / (samples * samples)) : GameColor.Clear;
             }
-            pixels[x + size * y] = a > 0 ? new GameColor(r / a, g / a, b / a, a / (samples * samples)) : GameColor.Clear;
-        }
         texture.SetPixels(pixels);
         texture.Apply();
         return texture;

@@ -118,6 +118,16 @@ public sealed class Steps(Runtime runtime)
         if (release) yield return f with { Held = false };
     }
 
+    /// <summary>
+    /// The finger, down as it is, rubs to and fro across a point (a frame each way) until the condition holds
+    /// or for <paramref name="maxFrames"/> frames.
+    /// </summary>
+    public IEnumerable<Finger> RubAt(Vector2 at, Func<bool>? until, int maxFrames, float reach = 9)
+    {
+        for (int i = 0; i < maxFrames && !(until?.Invoke() ?? false); i++)
+            yield return Now with { At = at + new Vector2(i % 2 == 0 ? reach : -reach, 0) };
+    }
+
     // ---------------------------------------------------------------- keys and focus
 
     /// <summary>One frame in which the back key goes down.</summary>

@@ -159,11 +159,7 @@ public class InstrumentRaceTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
+    [MemberData(nameof(EveryInstrument))]
     public void At_the_end_of_its_exam_an_instrument_is_back_on_its_button_and_takes_a_tap_there(int exam)
     {
         var host = RoomFor(exam);
@@ -173,6 +169,30 @@ public class InstrumentRaceTests
         Assert.True(tool.Owner.LocalPosition.Length() < 0.01f, $"{tool.Owner.Name} is {tool.Owner.LocalPosition} off its button");
         Assert.True(Vector2.Distance(host.ScreenPointOf(tool.icon!.Owner), host.ScreenPointOf(tool.Owner)) < 5);
     }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void An_instrument_on_the_patient_cannot_be_pulled_off_during_its_exam(int exam)
+    {
+        var host = RoomFor(exam);
+        var tool = host.Tool(exam);
+        host.DragOnto(tool);
+        host.RunFor(0.8f);
+        var onPatient = tool.Owner.Position;
+        host.Drag([host.ScreenPointOf(tool.Owner), Away], 20, release: false);
+        host.RunFor(0.3f);
+        Assert.Equal(onPatient, tool.Owner.Position);
+        Assert.False(tool.bDrag);
+        host.Release();
+        Assert.True(host.RunUntil(() => host.Checkup().Done(exam), 400), $"exam {exam} did not end");
+        host.RunFor(1f);
+        AssertSane(host);
+        Assert.True(tool.Owner.LocalPosition.Length() < 0.01f, $"{tool.Owner.Name} came back {tool.Owner.LocalPosition} off its button");
+    }
+
+    public static TheoryData<int> EveryInstrument() => [1, 2, 3, 4, 5];
 
     public static TheoryData<int, Hands> EveryInstrumentAndHand()
     {
