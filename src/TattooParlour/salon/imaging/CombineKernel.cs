@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
@@ -9,7 +9,7 @@ namespace TattooParlour;
 /// bytes, exactly as <see cref="FloatRules.Combine"/> gives them. A channel's blend is
 /// ⌊(A × (255 − t) + B × t) / 255⌋ with t = B's alpha byte, except where that division is whole and a real
 /// blend (t above 0, A and B differing) happened: there float rounding may land one below, pseudo-randomly,
-/// so those pixels take the float rule itself. Two channels per 32-bit lane, eight pixels a step.
+/// so eight pixels with such a channel take the float rule itself, in vector floats. Eight pixels a step.
 /// </summary>
 internal static class CombineKernel
 {
@@ -28,45 +28,82 @@ internal static class CombineKernel
             ref uint ar = ref MemoryMarshal.GetReference(sa);
             ref uint br = ref MemoryMarshal.GetReference(sb);
             ref uint dr = ref MemoryMarshal.GetReference(d);
-            var lowBytes = Vector256.Create(0x00FF00FFu);
-            var greenHalf = Vector256.Create(0x0000FFFFu).AsUInt16();
-            var opaqueFrom = Vector256.Create(OpaqueFrom);
-            var darkBelow = Vector256.Create(DarkSumBelow);
-            var full = Vector256.Create(255u);
             for (; i <= sa.Length - 8; i += 8)
             {
                 var va = Vector256.LoadUnsafe(ref ar, (nuint)i);
                 var vb = Vector256.LoadUnsafe(ref br, (nuint)i);
-                var tb = vb >> 24;
-                var t = (tb | (tb << 16)).AsUInt16();
-                var inv = (lowBytes.AsUInt16() - t);
-                var aRB = (va & lowBytes).AsUInt16();
-                var aGA = ((va >> 8) & lowBytes).AsUInt16();
-                var bRB = (vb & lowBytes).AsUInt16();
-                var bGA = ((vb >> 8) & lowBytes).AsUInt16();
-                var nRB = aRB * inv + bRB * t;
-                var nGA = aGA * inv + bGA * t;
-                var qRB = Div255(nRB);
-                var qGA = Div255(nGA);
-
-                var aa = va >> 24;
-                var opaque = Vector256.LessThan(DesignKernels.ChannelSum(va), darkBelow) & Vector256.GreaterThanOrEqual(aa, opaqueFrom);
-                var alpha = Vector256.ConditionalSelect(opaque, full, aa);
-                (qRB.AsUInt32() | ((qGA.AsUInt32() & Vector256.Create(0xFFu)) << 8) | (alpha << 24)).StoreUnsafe(ref dr, (nuint)i);
-
-                var tie = (Vector256.Equals(qRB * 255, nRB) & ~Vector256.Equals(aRB, bRB))
-                    | (Vector256.Equals(qGA * 255, nGA) & ~Vector256.Equals(aGA, bGA) & greenHalf);
-                tie &= ~Vector256.Equals(t, Vector256<ushort>.Zero);
-                if (tie == Vector256<ushort>.Zero) continue;
-                uint lanes = (~Vector256.Equals(tie.AsUInt32(), Vector256<uint>.Zero)).ExtractMostSignificantBits();
-                for (; lanes != 0; lanes &= lanes - 1)
-                {
-                    int k = i + BitOperations.TrailingZeroCount(lanes);
-                    d[k] = ByFloatRule(sa[k], sb[k]);
-                }
+                var rgb = Blend(va, vb, out bool ties);
+                if (ties) rgb = BlendByFloats(va, vb);
+                (rgb | (Alpha(va) << 24)).StoreUnsafe(ref dr, (nuint)i);
             }
         }
         for (; i < sa.Length; i++) d[i] = Pixel(sa[i], sb[i]);
+    }
+
+    /// <summary>
+    /// The blended r, g, b of eight pixels by whole numbers, two channels to a 32-bit lane (r and b, then
+    /// g with the alpha beside it, unused). <paramref name="ties"/>: a lane blended to a whole number.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector256<uint> Blend(Vector256<uint> va, Vector256<uint> vb, out bool ties)
+    {
+        var lowBytes = Vector256.Create(0x00FF00FFu);
+        var tb = vb >> 24;
+        var t = (tb | (tb << 16)).AsUInt16();
+        var inv = lowBytes.AsUInt16() - t;
+        var aRB = (va & lowBytes).AsUInt16();
+        var aGA = ((va >> 8) & lowBytes).AsUInt16();
+        var nRB = aRB * inv + (vb & lowBytes).AsUInt16() * t;
+        var nGA = aGA * inv + ((vb >> 8) & lowBytes).AsUInt16() * t;
+        // ⌊n / 255⌋ = (n + 1 + ⌊n / 256⌋) / 256 for n up to 65,025, whose low byte is 0 exactly when 255
+        // divides n; a whole result that differs from A's channel is a real blend, where floats may fall below
+        var vRB = nRB + Vector256<ushort>.One + (nRB >> 8);
+        var vGA = nGA + Vector256<ushort>.One + (nGA >> 8);
+        var qRB = vRB >> 8;
+        var qGA = vGA >> 8;
+        var tie = (Vector256.Equals(vRB << 8, Vector256<ushort>.Zero) & ~Vector256.Equals(qRB, aRB))
+            | (Vector256.Equals(vGA << 8, Vector256<ushort>.Zero) & ~Vector256.Equals(qGA, aGA) & Vector256.Create(0x0000FFFFu).AsUInt16());
+        ties = tie != Vector256<ushort>.Zero;
+        return (qRB.AsUInt32() | (qGA.AsUInt32() << 8)) & Vector256.Create(0x00FFFFFFu);
+    }
+
+    /// <summary>The blended r, g, b of eight pixels by the float rule itself, one channel of all eight at a time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector256<uint> BlendByFloats(Vector256<uint> va, Vector256<uint> vb)
+    {
+        var m = Vector256.Create(0xFFu);
+        var t = Over255(vb >> 24);
+        var rgb = Vector256<uint>.Zero;
+        for (int shift = 0; shift < 24; shift += 8)
+        {
+            var fa = Over255((va >> shift) & m);
+            var fb = Over255((vb >> shift) & m);
+            var c = fa + (fb - fa) * t;
+            var bytes = Vector256.ConvertToInt32(c * Vector256.Create(255f)).AsUInt32();
+            rgb |= Vector256.Min(bytes, m) << shift;
+        }
+        return rgb;
+    }
+
+    /// <summary>b / 255 rounded as the division rounds it: the product with 1/255, corrected once by its exact remainder.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector256<float> Over255(Vector256<uint> b)
+    {
+        var x = Vector256.ConvertToSingle(b.AsInt32());
+        var r = Vector256.Create(1f / 255f);
+        var q = x * r;
+        var e = Vector256.FusedMultiplyAdd(-q, Vector256.Create(255f), x);
+        return Vector256.FusedMultiplyAdd(e, r, q);
+    }
+
+    /// <summary>A's alpha, made opaque where A is dark (r + g + b below 1) and fairly opaque.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector256<uint> Alpha(Vector256<uint> va)
+    {
+        var aa = va >> 24;
+        var opaque = Vector256.LessThan(DesignKernels.ChannelSum(va), Vector256.Create(DarkSumBelow))
+            & Vector256.GreaterThanOrEqual(aa, Vector256.Create(OpaqueFrom));
+        return Vector256.ConditionalSelect(opaque, Vector256.Create(255u), aa);
     }
 
     static uint Pixel(uint a, uint b)
@@ -86,7 +123,4 @@ internal static class CombineKernel
 
     static uint ByFloatRule(uint a, uint b) =>
         DesignKernels.Pack(FloatRules.Combine(DesignKernels.Unpack(a), DesignKernels.Unpack(b)));
-
-    // ⌊n / 255⌋ for n up to 65,025
-    static Vector256<ushort> Div255(Vector256<ushort> n) => (n + Vector256<ushort>.One + (n >> 8)) >> 8;
 }

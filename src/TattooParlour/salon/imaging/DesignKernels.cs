@@ -23,6 +23,7 @@ internal static class DesignKernels
 
     readonly struct StencilRule : IPixelRule
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector256<uint> Apply(Vector256<uint> v) => (v & Vector256.Create(0x00FFFFFFu)) | (StencilAlpha(v >> 24) << 24);
         public static uint Apply(uint v) => (v & 0x00FFFFFFu) | (StencilAlpha(v >> 24) << 24);
     }
@@ -71,6 +72,7 @@ internal static class DesignKernels
 
     readonly struct OverlayRule : IPixelRule
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector256<uint> Apply(Vector256<uint> v)
         {
             if (!Avx2.IsSupported) return ByLane(v);
@@ -78,15 +80,18 @@ internal static class DesignKernels
             var x = Vector256.Create(765u) - ChannelSum(v);
             var q = Div30(x);
             var tie = Vector256.Equals(q * 30u, x);
-            var lowBit = Avx2.ShiftRightLogicalVariable(Vector256.Create(OverlayTies.LowBits), q) & Vector256<uint>.One;
             var own = Vector256.LessThan(a, Vector256.Create(OverlayDarkFrom));
             var undecided = tie & ~own & Avx2.ShiftRightLogicalVariable(Vector256.Create(OverlayTies.MixedBits), q);
             if ((undecided & Vector256<uint>.One) != Vector256<uint>.Zero) return ByLane(v);
-            return Vector256.ConditionalSelect(own, a, Div30(x * 7u) - (tie & lowBit)) << 24;
+            var lowBit = Avx2.ShiftRightLogicalVariable(Vector256.Create(OverlayTies.LowBits), q) & Vector256<uint>.One;
+            // ⌊7x / 30⌋ as one product: 61,173 = 7 × 8,739
+            var dark = ((x * 61173u) >> 18) - (tie & lowBit);
+            return Vector256.ConditionalSelect(own, a, dark) << 24;
         }
 
         public static uint Apply(uint v) => OverlayPixel(v);
 
+        [MethodImpl(MethodImplOptions.NoInlining)]
         static Vector256<uint> ByLane(Vector256<uint> v)
         {
             var r = v;
@@ -125,6 +130,7 @@ internal static class DesignKernels
 
     readonly struct SoftenedRule : IPixelRule
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector256<uint> Apply(Vector256<uint> v)
         {
             var a = v >> 24;
@@ -144,6 +150,7 @@ internal static class DesignKernels
     static uint SoftenedAlpha(uint a) => (a * 615u) >> 10;
 
     // ⌊x / 30⌋ for x up to 5,355 (7 × 765): 8,739 / 2^18 errs by less than one 30th there
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static Vector256<uint> Div30(Vector256<uint> x) => (x * 8739u) >> 18;
 
     /// <summary>A rule from a pixel word to a pixel word, eight at a time and one at a time.</summary>
@@ -170,6 +177,12 @@ internal static class DesignKernels
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static Vector256<uint> ChannelSum(Vector256<uint> v)
     {
+        if (Avx2.IsSupported)
+        {
+            // r + g and b + 0 as 16-bit pairs, then the pair summed: two instructions
+            var pairs = Avx2.MultiplyAddAdjacent(v.AsByte(), Vector256.Create(0x00010101u).AsSByte());
+            return Avx2.MultiplyAddAdjacent(pairs, Vector256.Create((short)1)).AsUInt32();
+        }
         var m = Vector256.Create(0xFFu);
         return (v & m) + ((v >> 8) & m) + ((v >> 16) & m);
     }
