@@ -34,12 +34,12 @@ public class SalonImageBenchmarks
     [Benchmark(Baseline = true)]
     public void Copy() => design.Pixels.AsSpan().CopyTo(dst);
 
-    [Benchmark] public void StencilKernel() => DesignKernels.Stencil(design.Pixels, dst);
-    [Benchmark] public int MaskKernel() => DesignKernels.Mask(design.Pixels, dst);
-    [Benchmark] public void OverlayKernel() => DesignKernels.BlackDetailsOverlay(design.Pixels, dst);
-    [Benchmark] public void SoftenedKernel() => DesignKernels.SoftenedDarkPixels(design.Pixels, dst);
-    [Benchmark] public void CombineKernel() => TattooParlour.CombineKernel.Combine(painted.Pixels, overlay.Pixels, dst);
-    [Benchmark] public void CombineKernelRedInk() => TattooParlour.CombineKernel.Combine(inked.Pixels, overlay.Pixels, dst);
+    [Benchmark] public void StencilBytes() => DesignKernels.Stencil(design.Pixels, dst);
+    [Benchmark] public int MaskBytes() => DesignKernels.Mask(design.Pixels, dst);
+    [Benchmark] public void OverlayBytes() => OverlayKernel.BlackDetailsOverlay(design.Pixels, dst);
+    [Benchmark] public void SoftenedBytes() => DesignKernels.SoftenedDarkPixels(design.Pixels, dst);
+    [Benchmark] public void CombineBytes() => CombineKernel.Combine(painted.Pixels, overlay.Pixels, dst);
+    [Benchmark] public void CombineBytesRedInk() => CombineKernel.Combine(inked.Pixels, overlay.Pixels, dst);
 
     [Benchmark] public Texture2D CopyTexture() => design.Copy();
     [Benchmark] public Texture2D Stencil() => salon.GenerateStencilTexture2D(design);

@@ -67,8 +67,8 @@ public class EveryColourTests
             var opaque = Slice(r, (x, y) => 128 | (x * 3 + y * 5 + r * 7));
             Check("stencil", any, DesignKernels.Stencil, FloatRules.Stencil, faults);
             Check("mask", any, (s, d) => DesignKernels.Mask(s, d), FloatRules.Mask, faults);
-            Check("overlay", any, DesignKernels.BlackDetailsOverlay, FloatRules.Overlay, faults);
-            Check("overlay", opaque, DesignKernels.BlackDetailsOverlay, FloatRules.Overlay, faults);
+            Check("overlay", any, OverlayKernel.BlackDetailsOverlay, FloatRules.Overlay, faults);
+            Check("overlay", opaque, OverlayKernel.BlackDetailsOverlay, FloatRules.Overlay, faults);
 
             // the painting buffer is bytes already: colour × 255 truncated, the softened alpha
             var colours = any.GetPixels();
@@ -130,7 +130,7 @@ public class EveryColourTests
         var src = ring.CopyBlock(100, 20, w, h);
         var faults = new ConcurrentQueue<string>();
         Check("stencil", src, DesignKernels.Stencil, FloatRules.Stencil, faults);
-        Check("overlay", src, DesignKernels.BlackDetailsOverlay, FloatRules.Overlay, faults);
+        Check("overlay", src, OverlayKernel.BlackDetailsOverlay, FloatRules.Overlay, faults);
         Check("mask", src, (s, d) => DesignKernels.Mask(s, d), FloatRules.Mask, faults);
         var b = DesignFixture.Plain(w, h, 0, 0, 0, 120);
         var actual = new byte[src.Pixels.Length];

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace TattooParlour;
 
@@ -23,7 +24,7 @@ internal static class CombineKernel
         var sa = DesignKernels.Words(a, dst, out var d);
         var sb = MemoryMarshal.Cast<byte, uint>(b);
         int i = 0;
-        if (Vector256.IsHardwareAccelerated)
+        if (Avx2.IsSupported)
         {
             ref uint ar = ref MemoryMarshal.GetReference(sa);
             ref uint br = ref MemoryMarshal.GetReference(sb);
@@ -34,7 +35,7 @@ internal static class CombineKernel
                 var vb = Vector256.LoadUnsafe(ref br, (nuint)i);
                 var rgb = Blend(va, vb, out bool ties);
                 if (ties) rgb = BlendByFloats(va, vb);
-                (rgb | (Alpha(va) << 24)).StoreUnsafe(ref dr, (nuint)i);
+                Avx2.BlendVariable(rgb.AsByte(), AlphaOnTop(va).AsByte(), TopBytes).AsUInt32().StoreUnsafe(ref dr, (nuint)i);
             }
         }
         for (; i < sa.Length; i++) d[i] = Pixel(sa[i], sb[i]);
@@ -47,25 +48,31 @@ internal static class CombineKernel
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static Vector256<uint> Blend(Vector256<uint> va, Vector256<uint> vb, out bool ties)
     {
-        var lowBytes = Vector256.Create(0x00FF00FFu);
-        var tb = vb >> 24;
-        var t = (tb | (tb << 16)).AsUInt16();
-        var inv = lowBytes.AsUInt16() - t;
-        var aRB = (va & lowBytes).AsUInt16();
-        var aGA = ((va >> 8) & lowBytes).AsUInt16();
-        var nRB = aRB * inv + (vb & lowBytes).AsUInt16() * t;
-        var nGA = aGA * inv + ((vb >> 8) & lowBytes).AsUInt16() * t;
-        // ⌊n / 255⌋ = (n + 1 + ⌊n / 256⌋) / 256 for n up to 65,025, whose low byte is 0 exactly when 255
-        // divides n; a whole result that differs from A's channel is a real blend, where floats may fall below
-        var vRB = nRB + Vector256<ushort>.One + (nRB >> 8);
-        var vGA = nGA + Vector256<ushort>.One + (nGA >> 8);
-        var qRB = vRB >> 8;
-        var qGA = vGA >> 8;
-        var tie = (Vector256.Equals(vRB << 8, Vector256<ushort>.Zero) & ~Vector256.Equals(qRB, aRB))
-            | (Vector256.Equals(vGA << 8, Vector256<ushort>.Zero) & ~Vector256.Equals(qGA, aGA) & Vector256.Create(0x0000FFFFu).AsUInt16());
-        ties = tie != Vector256<ushort>.Zero;
-        return (qRB.AsUInt32() | (qGA.AsUInt32() << 8)) & Vector256.Create(0x00FFFFFFu);
+        var lowBytes = Vector256.Create((ushort)0x00FF);
+        var t = Avx2.Shuffle(vb.AsByte(), AlphaInBothHalves).AsUInt16();
+        var inv = lowBytes - t;
+        var a16 = va.AsUInt16();
+        var b16 = vb.AsUInt16();
+        var aRB = a16 & lowBytes;
+        var aGA = a16 >> 8;
+        var nRB = aRB * inv + (b16 & lowBytes) * t;
+        var nGA = aGA * inv + (b16 >> 8) * t;
+        // ⌊n / 255⌋ for n up to 65,025 as the high half of n × 32,897, over 2^7; a whole quotient that differs
+        // from A's channel is a real blend, where floats may land below it
+        var qRB = Avx2.MultiplyHigh(nRB, Vector256.Create((ushort)0x8081)) >> 7;
+        var qGA = Avx2.MultiplyHigh(nGA, Vector256.Create((ushort)0x8081)) >> 7;
+        var tie = Avx2.AndNot(Vector256.Equals(qRB, aRB), Vector256.Equals(qRB * 255, nRB))
+            | (Avx2.AndNot(Vector256.Equals(qGA, aGA), Vector256.Equals(qGA * 255, nGA)) & GreenHalf);
+        ties = !Avx2.TestZ(tie, tie);
+        return (qRB | (qGA << 8)).AsUInt32();
     }
+
+    // the alpha byte of each pixel into both 16-bit halves of its lane
+    static readonly Vector256<byte> AlphaInBothHalves = Vector256.Create(
+        (byte)3, 0x80, 3, 0x80, 7, 0x80, 7, 0x80, 11, 0x80, 11, 0x80, 15, 0x80, 15, 0x80,
+        3, 0x80, 3, 0x80, 7, 0x80, 7, 0x80, 11, 0x80, 11, 0x80, 15, 0x80, 15, 0x80);
+    static readonly Vector256<byte> TopBytes = Vector256.Create(0xFF000000u).AsByte();
+    static readonly Vector256<ushort> GreenHalf = Vector256.Create(0x0000FFFFu).AsUInt16();
 
     /// <summary>The blended r, g, b of eight pixels by the float rule itself, one channel of all eight at a time.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -96,14 +103,14 @@ internal static class CombineKernel
         return Vector256.FusedMultiplyAdd(e, r, q);
     }
 
-    /// <summary>A's alpha, made opaque where A is dark (r + g + b below 1) and fairly opaque.</summary>
+    /// <summary>A's alpha in the top byte, made opaque where A is dark (r + g + b below 1) and fairly opaque.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static Vector256<uint> Alpha(Vector256<uint> va)
+    static Vector256<uint> AlphaOnTop(Vector256<uint> va)
     {
-        var aa = va >> 24;
-        var opaque = Vector256.LessThan(DesignKernels.ChannelSum(va), Vector256.Create(DarkSumBelow))
-            & Vector256.GreaterThanOrEqual(aa, Vector256.Create(OpaqueFrom));
-        return Vector256.ConditionalSelect(opaque, Vector256.Create(255u), aa);
+        var aa = (va >> 24).AsInt32();
+        var opaque = Avx2.CompareGreaterThan(Vector256.Create((int)DarkSumBelow), DesignKernels.ChannelSum(va).AsInt32())
+            & Avx2.CompareGreaterThan(aa, Vector256.Create((int)OpaqueFrom - 1));
+        return (aa | opaque).AsUInt32() << 24;
     }
 
     static uint Pixel(uint a, uint b)
