@@ -33,8 +33,13 @@ internal static class CombineKernel
             {
                 var va = Vector256.LoadUnsafe(ref ar, (nuint)i);
                 var vb = Vector256.LoadUnsafe(ref br, (nuint)i);
-                var rgb = Blend(va, vb, out bool ties);
-                if (ties) rgb = BlendByFloats(va, vb);
+                // where B is transparent (the overlay's ground, and white) A's colour stays as it is
+                var rgb = va;
+                if (!Avx2.TestZ(vb, TopBytes.AsUInt32()))
+                {
+                    rgb = Blend(va, vb, out bool ties);
+                    if (ties) rgb = BlendByFloats(va, vb);
+                }
                 Avx2.BlendVariable(rgb.AsByte(), AlphaOnTop(va).AsByte(), TopBytes).AsUInt32().StoreUnsafe(ref dr, (nuint)i);
             }
         }
@@ -103,14 +108,14 @@ internal static class CombineKernel
         return Vector256.FusedMultiplyAdd(e, r, q);
     }
 
-    /// <summary>A's alpha in the top byte, made opaque where A is dark (r + g + b below 1) and fairly opaque.</summary>
+    /// <summary>A's alpha (in the top byte; the rest is not used), made opaque where A is dark (r + g + b below 1) and fairly opaque.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static Vector256<uint> AlphaOnTop(Vector256<uint> va)
     {
         var aa = (va >> 24).AsInt32();
         var opaque = Avx2.CompareGreaterThan(Vector256.Create((int)DarkSumBelow), DesignKernels.ChannelSum(va).AsInt32())
             & Avx2.CompareGreaterThan(aa, Vector256.Create((int)OpaqueFrom - 1));
-        return (aa | opaque).AsUInt32() << 24;
+        return va | opaque.AsUInt32();
     }
 
     static uint Pixel(uint a, uint b)
