@@ -39,6 +39,16 @@ public class EveryColourTests
         return t.Pixels;
     }
 
+    static byte[] CombineByFloats(Texture2D a, Texture2D b)
+    {
+        var ca = a.GetPixels();
+        var cb = b.GetPixels();
+        for (int i = 0; i < ca.Length; i++) ca[i] = FloatRules.Combine(ca[i], cb[i]);
+        var t = new Texture2D(a.Width, a.Height);
+        t.SetPixels(ca);
+        return t.Pixels;
+    }
+
     static void Compare(string what, Texture2D src, byte[] expected, byte[] actual, ConcurrentQueue<string> faults)
     {
         for (int i = 0; i < expected.Length; i++)
@@ -109,13 +119,24 @@ public class EveryColourTests
             }
             var actual = new byte[a.Pixels.Length];
             CombineKernel.Combine(a.Pixels, b.Pixels, actual);
-            var ca = a.GetPixels();
-            var cb = b.GetPixels();
-            for (int i = 0; i < ca.Length; i++) ca[i] = FloatRules.Combine(ca[i], cb[i]);
-            var expected = new Texture2D(S, S);
-            expected.SetPixels(ca);
-            Compare($"combine over B alpha {t}", a, expected.Pixels, actual, faults);
+            Compare($"combine over B alpha {t}", a, CombineByFloats(a, b), actual, faults);
         });
+        Assert.Empty(faults);
+    }
+
+    [Fact]
+    public void The_ring_design_s_pictures_follow_the_float_rules_where_ground_line_and_fill_meet()
+    {
+        // blocks of eight that mix transparent ground, soft edges, line and fill
+        var ring = DesignFixture.RingDesign();
+        var salon = new TattooSalonGameplay();
+        var faults = new ConcurrentQueue<string>();
+        var overlay = salon.GenerateStencil_BlackDetailsOverlayTexture2D(ring);
+        Compare("overlay", ring, ByFloats(ring, FloatRules.Overlay), overlay.Pixels, faults);
+        var painted = new Texture2D(ring.Width, ring.Height);
+        DesignKernels.SoftenedDarkPixels(ring.Pixels, painted.Pixels);
+        var combined = salon.CombineImages(painted, overlay)!;
+        Compare("combine", painted, CombineByFloats(painted, overlay), combined.Pixels, faults);
         Assert.Empty(faults);
     }
 
@@ -135,11 +156,7 @@ public class EveryColourTests
         var b = DesignFixture.Plain(w, h, 0, 0, 0, 120);
         var actual = new byte[src.Pixels.Length];
         CombineKernel.Combine(src.Pixels, b.Pixels, actual);
-        var ca = src.GetPixels();
-        for (int i = 0; i < ca.Length; i++) ca[i] = FloatRules.Combine(ca[i], b.GetPixel(0, 0));
-        var expected = new Texture2D(w, h);
-        expected.SetPixels(ca);
-        Compare("combine", src, expected.Pixels, actual, faults);
+        Compare("combine", src, CombineByFloats(src, b), actual, faults);
         Assert.Empty(faults);
     }
 }
