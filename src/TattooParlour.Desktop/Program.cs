@@ -30,19 +30,10 @@ internal static class Program
             return 0;
         }
 
-        // raylib brings the whole process down when it finds no display, so look first
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) &&
-            !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
+        // raylib brings the whole process down when it cannot make its window, so look first
+        if (DisplayCheck.Problem() is { } problem)
         {
-            Console.Error.WriteLine("TattooParlour needs a graphical display (no DISPLAY is set).");
-            return 2;
-        }
-        var x = Environment.GetEnvironmentVariable("DISPLAY");
-        if (OperatingSystem.IsLinux() && !string.IsNullOrEmpty(x) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && !DisplayCheck.XDisplayOpens(x))
-        {
-            Console.Error.WriteLine($"TattooParlour could not open the display {x}: no X server answers there.");
+            Console.Error.WriteLine(problem);
             return 2;
         }
 

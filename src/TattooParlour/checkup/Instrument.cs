@@ -12,7 +12,7 @@ namespace TattooParlour;
 /// it glides home. The cotton is first soaked from its bottle, then rubbed until its bar is full; the cuff
 /// waits for three finger presses.
 /// </summary>
-public sealed class Instrument : Behaviour, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class Instrument : Behaviour, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IPickUp
 {
     /// <summary>The instrument's picture on its button; hidden while the instrument is out.</summary>
     public Image? icon;
@@ -75,6 +75,12 @@ public sealed class Instrument : Behaviour, IPointerDownHandler, IPointerUpHandl
     void ShowIcon(bool show) => icon?.Owner.SetActive(show);
 
     string ItemName => dragItem?.Name ?? "";
+
+    /// <summary>A press now would take the instrument (the window shows a grab cue over it).</summary>
+    public bool CanPickUp => bEnableDrag && !bFinished && !bPressureTest && !bSnapToTarget && !bMovingBack && !bDrag
+        && (!bInjection || (Hospital?.bCottonOK ?? false));
+
+    public SceneObject? PickUpFigure => IconShown ? icon!.Owner : dragItem;
 
     protected override void OnCreated()
     {
