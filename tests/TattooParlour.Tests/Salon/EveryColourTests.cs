@@ -125,6 +125,27 @@ public class EveryColourTests
     }
 
     [Fact]
+    public void Combining_under_a_black_overlay_gives_the_float_rules_bytes_for_every_channel_and_alpha()
+    {
+        // the salon's own case: B is black line work; A = (x, 255 − x, x ^ 0x55), B's alpha every value for each x
+        var a = Slice(0, (x, y) => x * 3 + y);
+        var b = Slice(0, (x, y) => x * 5 + y);
+        for (int i = 0; i < S * S; i++)
+        {
+            byte x = a.Pixels[4 * i + 1];
+            a.Pixels[4 * i] = x;
+            a.Pixels[4 * i + 1] = (byte)(255 - x);
+            a.Pixels[4 * i + 2] = (byte)(x ^ 0x55);
+            b.Pixels[4 * i] = b.Pixels[4 * i + 1] = b.Pixels[4 * i + 2] = 0;
+        }
+        var actual = new byte[a.Pixels.Length];
+        CombineKernel.Combine(a.Pixels, b.Pixels, actual);
+        var faults = new ConcurrentQueue<string>();
+        Compare("combine under black", a, CombineByFloats(a, b), actual, faults);
+        Assert.Empty(faults);
+    }
+
+    [Fact]
     public void The_ring_design_s_pictures_follow_the_float_rules_where_ground_line_and_fill_meet()
     {
         // blocks of eight that mix transparent ground, soft edges, line and fill

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
@@ -9,8 +10,9 @@ namespace TattooParlour;
 /// B laid over A by B's alpha, A's alpha kept (dark, fairly opaque pixels of A made opaque), over RGBA
 /// bytes, exactly as <see cref="FloatRules.Combine"/> gives them. A channel's blend is
 /// ⌊(A × (255 − t) + B × t) / 255⌋ with t = B's alpha byte, except where that division is whole and a real
-/// blend (t above 0, A and B differing) happened: there float rounding may land one below, pseudo-randomly,
-/// so eight pixels with such a channel take the float rule itself, in vector floats. Eight pixels a step.
+/// blend (t above 0, A and B differing) happened: there float rounding may land one below, pseudo-randomly.
+/// The common such case, a full channel under black, is looked up by t; eight pixels with any other take the
+/// float rule itself, in vector floats. Eight pixels a step; a transparent B leaves A's colour alone.
 /// </summary>
 internal static class CombineKernel
 {
@@ -37,8 +39,8 @@ internal static class CombineKernel
                 var rgb = va;
                 if (!Avx2.TestZ(vb, TopBytes.AsUInt32()))
                 {
-                    rgb = Blend(va, vb, out bool ties);
-                    if (ties) rgb = BlendByFloats(va, vb);
+                    var blend = Blend(va, vb);
+                    rgb = blend.HasTies ? ResolveTies(va, vb, blend) : blend.Rgb;
                 }
                 Avx2.BlendVariable(rgb.AsByte(), AlphaOnTop(va).AsByte(), TopBytes).AsUInt32().StoreUnsafe(ref dr, (nuint)i);
             }
@@ -47,11 +49,17 @@ internal static class CombineKernel
     }
 
     /// <summary>
-    /// The blended r, g, b of eight pixels by whole numbers, two channels to a 32-bit lane (r and b, then
-    /// g with the alpha beside it, unused). <paramref name="ties"/>: a lane blended to a whole number.
+    /// The blended r, g, b of eight pixels by whole numbers, two channels to a 32-bit lane: r and b, then g
+    /// with the alpha beside it (unused). The ties are the lanes blended to a whole number.
     /// </summary>
+    readonly record struct Blended(Vector256<ushort> RB, Vector256<ushort> GA, Vector256<ushort> TieRB, Vector256<ushort> TieGA)
+    {
+        public bool HasTies => !Avx2.TestZ(TieRB | TieGA, TieRB | TieGA);
+        public Vector256<uint> Rgb => (RB | (GA << 8)).AsUInt32();
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static Vector256<uint> Blend(Vector256<uint> va, Vector256<uint> vb, out bool ties)
+    static Blended Blend(Vector256<uint> va, Vector256<uint> vb)
     {
         var lowBytes = Vector256.Create((ushort)0x00FF);
         var t = Avx2.Shuffle(vb.AsByte(), AlphaInBothHalves).AsUInt16();
@@ -66,10 +74,44 @@ internal static class CombineKernel
         // from A's channel is a real blend, where floats may land below it
         var qRB = Avx2.MultiplyHigh(nRB, Vector256.Create((ushort)0x8081)) >> 7;
         var qGA = Avx2.MultiplyHigh(nGA, Vector256.Create((ushort)0x8081)) >> 7;
-        var tie = Avx2.AndNot(Vector256.Equals(qRB, aRB), Vector256.Equals(qRB * 255, nRB))
-            | (Avx2.AndNot(Vector256.Equals(qGA, aGA), Vector256.Equals(qGA * 255, nGA)) & GreenHalf);
-        ties = !Avx2.TestZ(tie, tie);
-        return (qRB | (qGA << 8)).AsUInt32();
+        var tieRB = Avx2.AndNot(Vector256.Equals(qRB, aRB), Vector256.Equals(qRB * 255, nRB));
+        var tieGA = Avx2.AndNot(Vector256.Equals(qGA, aGA), Vector256.Equals(qGA * 255, nGA)) & GreenHalf;
+        return new Blended(qRB, qGA, tieRB, tieGA);
+    }
+
+    /// <summary>
+    /// The r, g, b of eight pixels with whole-number blends: a full channel under black (every bright ink
+    /// under the overlay's lines) from the table of what the float rule gives there, the rest by the float
+    /// rule itself.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector256<uint> ResolveTies(Vector256<uint> va, Vector256<uint> vb, Blended blend)
+    {
+        if (!Avx2.TestZ(vb, Vector256.Create(0x00FFFFFFu))) return BlendByFloats(va, vb);
+        var t = vb >> 24;
+        var below = Avx2.ShiftRightLogicalVariable(Avx2.PermuteVar8x32(FullOverBlackBelow, t >> 5), t & Vector256.Create(31u));
+        var lower = Vector256.Equals(below & Vector256<uint>.One, Vector256<uint>.One).AsUInt16();
+        var full = Vector256.Create((ushort)0xFF);
+        var fullRB = Vector256.Equals(va.AsUInt16() & full, full) & blend.TieRB;
+        var fullGA = Vector256.Equals(va.AsUInt16() >> 8, full) & blend.TieGA;
+        var rest = Avx2.AndNot(fullRB, blend.TieRB) | Avx2.AndNot(fullGA, blend.TieGA);
+        if (!Avx2.TestZ(rest, rest)) return BlendByFloats(va, vb);
+        // an all-ones lane adds −1
+        return ((blend.RB + (fullRB & lower)) | ((blend.GA + (fullGA & lower)) << 8)).AsUInt32();
+    }
+
+    /// <summary>
+    /// Bit t set where a full channel under black at B alpha t comes out one below 255 − t by the float rule
+    /// (1 − t in floats, times 255, truncated), eight 32-bit words for a lane permute.
+    /// </summary>
+    static readonly Vector256<uint> FullOverBlackBelow = BuildFullOverBlackBelow();
+
+    static Vector256<uint> BuildFullOverBlackBelow()
+    {
+        Span<uint> words = stackalloc uint[8];
+        for (uint t = 1; t < 256; t++)
+            if ((ByFloatRule(0xFFFFFFFFu, t << 24) & 0xFF) < 255 - t) words[(int)(t >> 5)] |= 1u << (int)(t & 31);
+        return Vector256.Create<uint>(words);
     }
 
     // the alpha byte of each pixel into both 16-bit halves of its lane
@@ -83,18 +125,20 @@ internal static class CombineKernel
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static Vector256<uint> BlendByFloats(Vector256<uint> va, Vector256<uint> vb)
     {
-        var m = Vector256.Create(0xFFu);
         var t = Over255(vb >> 24);
-        var rgb = Vector256<uint>.Zero;
-        for (int shift = 0; shift < 24; shift += 8)
-        {
-            var fa = Over255((va >> shift) & m);
-            var fb = Over255((vb >> shift) & m);
-            var c = fa + (fb - fa) * t;
-            var bytes = Vector256.ConvertToInt32(c * Vector256.Create(255f)).AsUInt32();
-            rgb |= Vector256.Min(bytes, m) << shift;
-        }
-        return rgb;
+        return ChannelByFloats(va, vb, t, 0) | ChannelByFloats(va, vb, t, 8) | ChannelByFloats(va, vb, t, 16);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector256<uint> ChannelByFloats(Vector256<uint> va, Vector256<uint> vb, Vector256<float> t, [ConstantExpected] byte shift)
+    {
+        var m = Vector256.Create(0xFFu);
+        var fa = Over255((va >> shift) & m);
+        var fb = Over255((vb >> shift) & m);
+        var c = fa + (fb - fa) * t;
+        // c lies in 0..1 (a hair above at most), so the plain truncating conversion is the byte rule
+        var bytes = Avx.ConvertToVector256Int32WithTruncation(c * Vector256.Create(255f)).AsUInt32();
+        return Vector256.Min(bytes, m) << shift;
     }
 
     /// <summary>b / 255 rounded as the division rounds it: the product with 1/255, corrected once by its exact remainder.</summary>
