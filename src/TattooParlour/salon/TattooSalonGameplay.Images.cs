@@ -48,7 +48,7 @@ public partial class TattooSalonGameplay
     public Texture2D GenerateStencil_BlackDetailsOverlayTexture2D(Texture2D tex)
     {
         var result = new Texture2D(tex.Width, tex.Height);
-        DesignKernels.BlackDetailsOverlay(tex.Pixels, result.Pixels);
+        OverlayKernel.BlackDetailsOverlay(tex.Pixels, result.Pixels);
         result.Apply();
         return result;
     }

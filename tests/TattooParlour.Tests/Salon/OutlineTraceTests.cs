@@ -108,6 +108,37 @@ public class OutlineTraceTests
     }
 
     [Fact]
+    public void A_traced_pixel_gets_the_float_rules_alpha_whether_its_row_is_marked_at_once_or_pixel_by_pixel()
+    {
+        // every alpha under the brush; the full brush fills rows at once, the sparse one goes pixel by pixel
+        var pattern = new Texture2D(256, 256);
+        for (int y = 0; y < 256; y++)
+            for (int x = 0; x < 256; x++)
+            {
+                int i = 4 * (x + 256 * y);
+                pattern.Pixels[i] = (byte)x;
+                pattern.Pixels[i + 1] = (byte)y;
+                pattern.Pixels[i + 2] = 77;
+                pattern.Pixels[i + 3] = (byte)(x + 48 * y);
+            }
+        foreach (var brush in new[] { Full, Brush((x, y) => (x + y) % 8 == 0) })
+        {
+            var t = new Trace(pattern.Copy());
+            t.Stamp(brush, 100, 100);
+            for (int y = 76; y < 124; y++)
+                for (int x = 76; x < 124; x++)
+                {
+                    int i = 4 * (x + 256 * y);
+                    float a = pattern.Pixels[i + 3] / 255f;
+                    int expected = brush[(x - 76) + N * (y - 76)] ? Texture2D.ToByte(FloatRules.TracedAlpha(a)) : pattern.Pixels[i + 3];
+                    Assert.Equal(expected, t.Alpha(x, y));
+                    Assert.Equal(pattern.Pixels.AsSpan(i, 3).ToArray(), t.Stencil.Pixels.AsSpan(i, 3).ToArray());
+                }
+            Assert.Equal(t.ScanUntraced(), t.Untraced);
+        }
+    }
+
+    [Fact]
     public void Outline_pixels_start_at_alpha_26_and_the_running_count_follows_a_trace_of_the_ring()
     {
         var stencil = DesignFixture.Plain(4, 1, 0, 0, 0, 0);

@@ -14,7 +14,6 @@ namespace TattooParlour;
 internal static class DesignKernels
 {
     static readonly uint MaskWhiteFrom = FloatRules.FirstByteWhere(FloatRules.IsMaskWhite);
-    static readonly uint OverlayDarkFrom = FloatRules.FirstByteWhere(a => !FloatRules.KeepsOwnAlphaInOverlay(a));
     // A pixel whose r + g + b is at most this is dark to the painting buffer (0.5 in floats).
     const uint SoftenedDarkSum = 127;
 
@@ -23,7 +22,14 @@ internal static class DesignKernels
 
     readonly struct StencilRule : IPixelRule
     {
-        public static Vector256<uint> Apply(Vector256<uint> v) => (v & Vector256.Create(0x00FFFFFFu)) | (StencilAlpha(v >> 24) << 24);
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector256<uint> Apply(Vector256<uint> v)
+        {
+            // 26,215 / 2^16 is 0.4 within 0.01 over 0..255, far less than the 0.2 between the fractions of 2a / 5
+            if (Avx2.IsSupported) return WithAlpha(v, ScaledAlpha(v, 26215), Vector256<uint>.AllBitsSet);
+            return (v & Vector256.Create(0x00FFFFFFu)) | (StencilAlpha(v >> 24) << 24);
+        }
+
         public static uint Apply(uint v) => (v & 0x00FFFFFFu) | (StencilAlpha(v >> 24) << 24);
     }
 
@@ -64,60 +70,6 @@ internal static class DesignKernels
     }
 
     /// <summary>
-    /// Black with alpha a below 0.5, else 0.7 × (1 − mean of r, g, b): ⌊7x / 30⌋ with x = 765 − (r + g + b),
-    /// except where 7x / 30 is whole, when the float rule may land one below it (see <see cref="OverlayTies"/>).
-    /// </summary>
-    public static void BlackDetailsOverlay(ReadOnlySpan<byte> src, Span<byte> dst) => Map<OverlayRule>(src, dst);
-
-    readonly struct OverlayRule : IPixelRule
-    {
-        public static Vector256<uint> Apply(Vector256<uint> v)
-        {
-            if (!Avx2.IsSupported) return ByLane(v);
-            var a = v >> 24;
-            var x = Vector256.Create(765u) - ChannelSum(v);
-            var q = Div30(x);
-            var tie = Vector256.Equals(q * 30u, x);
-            var lowBit = Avx2.ShiftRightLogicalVariable(Vector256.Create(OverlayTies.LowBits), q) & Vector256<uint>.One;
-            var own = Vector256.LessThan(a, Vector256.Create(OverlayDarkFrom));
-            var undecided = tie & ~own & Avx2.ShiftRightLogicalVariable(Vector256.Create(OverlayTies.MixedBits), q);
-            if ((undecided & Vector256<uint>.One) != Vector256<uint>.Zero) return ByLane(v);
-            return Vector256.ConditionalSelect(own, a, Div30(x * 7u) - (tie & lowBit)) << 24;
-        }
-
-        public static uint Apply(uint v) => OverlayPixel(v);
-
-        static Vector256<uint> ByLane(Vector256<uint> v)
-        {
-            var r = v;
-            for (int k = 0; k < Vector256<uint>.Count; k++) r = r.WithElement(k, OverlayPixel(v[k]));
-            return r;
-        }
-    }
-
-    static uint OverlayPixel(uint v)
-    {
-        uint a = v >> 24;
-        if (a < OverlayDarkFrom) return a << 24;
-        uint x = 765u - ChannelSum(v), q = x / 30;
-        if (q * 30 != x) return (7 * x / 30) << 24;
-        if (((OverlayTies.MixedBits >> (int)q) & 1) != 0) return Pack(FloatRules.Overlay(Unpack(v)));
-        return (7 * q - ((OverlayTies.LowBits >> (int)q) & 1)) << 24;
-    }
-
-    /// <summary>
-    /// The whole values of the overlay's dark alpha, 7q at x = 30q: for some q the float rule always gives
-    /// 7q − 1, for some it depends on how r, g and b split the sum (those take the float rule itself), and
-    /// for the rest it gives 7q. Found by running the float rule over every colour; a test keeps them honest.
-    /// </summary>
-    internal static class OverlayTies
-    {
-        public const uint LowBits = 1u << 2 | 1u << 4 | 1u << 6 | 1u << 8 | 1u << 13 | 1u << 14 | 1u << 15
-            | 1u << 16 | 1u << 17 | 1u << 18 | 1u << 19;
-        public const uint MixedBits = 1u << 1 | 1u << 3 | 1u << 5 | 1u << 7 | 1u << 9 | 1u << 10 | 1u << 11 | 1u << 12;
-    }
-
-    /// <summary>
     /// The painting buffer's bytes of a picture: colour kept, alpha × 0.6 where r + g + b is below 0.5
     /// (⌊3a / 5⌋ for every byte, as the float rule with its double-precision factor gives), else kept.
     /// </summary>
@@ -125,8 +77,15 @@ internal static class DesignKernels
 
     readonly struct SoftenedRule : IPixelRule
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector256<uint> Apply(Vector256<uint> v)
         {
+            if (Avx2.IsSupported)
+            {
+                var darkPixel = Avx2.CompareGreaterThan(Vector256.Create((int)SoftenedDarkSum + 1), ChannelSum(v).AsInt32());
+                // 39,322 / 2^16 is 0.6 within 0.002 over 0..255, far less than the 0.2 between the fractions of 3a / 5
+                return WithAlpha(v, ScaledAlpha(v, 39322), darkPixel.AsUInt32());
+            }
             var a = v >> 24;
             var dark = Vector256.LessThanOrEqual(ChannelSum(v), Vector256.Create(SoftenedDarkSum));
             return (v & Vector256.Create(0x00FFFFFFu)) | (Vector256.ConditionalSelect(dark, SoftenedAlpha(a), a) << 24);
@@ -143,8 +102,15 @@ internal static class DesignKernels
     static Vector256<uint> SoftenedAlpha(Vector256<uint> a) => (a * 615u) >> 10;
     static uint SoftenedAlpha(uint a) => (a * 615u) >> 10;
 
-    // ⌊x / 30⌋ for x up to 5,355 (7 × 765): 8,739 / 2^18 errs by less than one 30th there
-    static Vector256<uint> Div30(Vector256<uint> x) => (x * 8739u) >> 18;
+    /// <summary>⌊a × factor / 2^16⌋ in the top byte of each pixel, from the high half of a 16-bit product (the rest unused).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector256<uint> ScaledAlpha(Vector256<uint> v, ushort factor) =>
+        Avx2.MultiplyHigh((v & Vector256.Create(0xFF000000u)).AsUInt16(), Vector256.Create(factor)).AsUInt32();
+
+    /// <summary>The pixels with their top byte taken from <paramref name="alpha"/> where <paramref name="where"/> is set.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector256<uint> WithAlpha(Vector256<uint> v, Vector256<uint> alpha, Vector256<uint> where) =>
+        Avx2.BlendVariable(v.AsByte(), alpha.AsByte(), (where & Vector256.Create(0xFF000000u)).AsByte()).AsUInt32();
 
     /// <summary>A rule from a pixel word to a pixel word, eight at a time and one at a time.</summary>
     interface IPixelRule
@@ -170,6 +136,12 @@ internal static class DesignKernels
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static Vector256<uint> ChannelSum(Vector256<uint> v)
     {
+        if (Avx2.IsSupported)
+        {
+            // r + g and b + 0 as 16-bit pairs, then the pair summed: two instructions
+            var pairs = Avx2.MultiplyAddAdjacent(v.AsByte(), Vector256.Create(0x00010101u).AsSByte());
+            return Avx2.MultiplyAddAdjacent(pairs, Vector256.Create((short)1)).AsUInt32();
+        }
         var m = Vector256.Create(0xFFu);
         return (v & m) + ((v >> 8) & m) + ((v >> 16) & m);
     }

@@ -48,7 +48,7 @@ internal static class FloatRules
 
     public static bool IsFairlyOpaque(float a) => a > 0.3f;
 
-    /// <summary>The smallest byte whose alpha passes <paramref name="rule"/>; the rules above all rise with alpha.</summary>
+    /// <summary>The smallest byte whose alpha passes <paramref name="rule"/>, for a rule that switches once as alpha rises.</summary>
     public static byte FirstByteWhere(Func<float, bool> rule)
     {
         for (int b = 0; b < 256; b++)
