@@ -159,28 +159,31 @@ internal static class LocationScenes
 
     /// <summary>
     /// Where each place lies on the whole-body views (view units from the top-left of the 700 x 1000 view)
-    /// and how big the 256 tattoo is drawn there. Side 0 and 2 are the fronts, 1 and 3 the backs; the
-    /// calf is seen from behind, as on its place picture.
+    /// and how big the 256 tattoo is drawn there: as wide as the limb allows, inside its outline. Side 0 and
+    /// 2 are the fronts, 1 and 3 the backs; the forearm shows on the front, the shoulder, the calf and the
+    /// upper back on the back, each on the model's left as on the place pictures.
     /// </summary>
-    static readonly (int Side, float X, float Y, float Scale)[][] BodyAnchors =
+    internal static readonly (int Side, float X, float Y, float Scale)[][] BodyAnchors =
     [
         // man: forearm, shoulder, calf, upper back
-        [(0, 514, 615, 0.22f), (1, 214, 422, 0.26f), (1, 300, 850, 0.30f), (1, 350, 436, 0.40f)],
+        [(0, 518, 622, 0.33f), (1, 206, 448, 0.34f), (1, 292, 858, 0.39f), (1, 350, 442, 0.50f)],
         // woman
-        [(2, 501, 615, 0.21f), (3, 225, 424, 0.24f), (3, 302, 850, 0.28f), (3, 350, 430, 0.34f)],
+        [(2, 510, 622, 0.31f), (3, 213, 448, 0.32f), (3, 294, 858, 0.37f), (3, 350, 424, 0.43f)],
     ];
+
+    /// <summary>The sides in the order of <see cref="BodyAnchors"/>' side numbers.</summary>
+    internal static readonly string[] BodyViews = [Pictures.Places.BodyManFront, Pictures.Places.BodyManBack, Pictures.Places.BodyWomanFront, Pictures.Places.BodyWomanBack];
 
     const float BodyScale = 0.95f;
 
     static (SceneObject Panel, CanvasGroup[] Sides, RawImage[] Man, RawImage[] Woman) BodyPanel(SceneObject canvas)
     {
         var panel = Kit.Fill(canvas, "WholeBody");
-        string[] views = [Pictures.Places.BodyManFront, Pictures.Places.BodyManBack, Pictures.Places.BodyWomanFront, Pictures.Places.BodyWomanBack];
         string[] names = ["ManFront", "ManBack", "WomanFront", "WomanBack"];
         var sides = new CanvasGroup[4];
         for (int s = 0; s < 4; s++)
         {
-            var view = Kit.Picture(panel, names[s], views[s], 0, -20, 700, 1000);
+            var view = Kit.Picture(panel, names[s], BodyViews[s], 0, -20, 700, 1000);
             view.Owner.LocalScale = new Vector3(BodyScale, BodyScale, 1);
             sides[s] = view.Owner.AddBehaviour<CanvasGroup>();
             sides[s].Alpha = s % 2 == 0 ? 1 : 0;
