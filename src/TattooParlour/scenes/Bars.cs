@@ -7,13 +7,18 @@ namespace TattooParlour.SceneBuilders;
 /// <summary>The bars the check-up and the salon share: the vertical progress bar and the bottom bar that slides in and out.</summary>
 internal static class Bars
 {
-    /// <summary>"ProgressBar": a track, a fill growing upwards and, when given, an icon on top.</summary>
-    public static ProgressBar Progress(SceneObject parent, float x, float y, string? icon = null)
+    /// <summary>
+    /// "ProgressBar": a track, a fill growing upwards and, when given, an icon on top. The bar hides its own
+    /// track while it is empty; with <paramref name="emptyTrack"/> a second track under the fill keeps the
+    /// empty bar in view under its icon.
+    /// </summary>
+    public static ProgressBar Progress(SceneObject parent, float x, float y, string? icon = null, bool emptyTrack = false)
     {
         var node = Kit.Node(parent, "ProgressBar", x, y, 90, 404);
         var bottom = node.AddBehaviour<Image>();
         bottom.Sprite = Kit.Pic(Pictures.Frame.ProgressBarBackground);
         bottom.RaycastTarget = false;
+        if (emptyTrack) Kit.Picture(node, "Track", Pictures.Frame.ProgressBarBackground, 0, 0, 90, 404);
         // the fill's bottom edge sits 10 units above the track's, and it grows upwards
         var fill = Kit.Picture(node, "Fill", Pictures.Frame.ProgressBarFill, 0, -192, 60, 23);
         fill.Owner.Rect!.Pivot = new Vector2(0.5f, 0);

@@ -18,7 +18,8 @@ internal static partial class Kit
         var p = Fill(popUps, name);
         var dim = Tint(p, "Dim", new Color(0.16f, 0.07f, 0.15f, 0.6f));
         _ = dim;
-        var holder = Node(p, "AnimationHolder", 0, 0, w, h);
+        // high on the screen, so the card covers the title of the screen it dims
+        var holder = Node(p, "AnimationHolder", 0, Platform.Canvas.DesignHeight / 2f - PopUpTop - h / 2, w, h);
         var body = Picture(holder, "Body", Pictures.Frame.PopupPanel, 0, 0, w, h, hits: true).Owner;
         var header = Node(body, "HeaderHolder", 0, h * 0.5f - 95, w * 0.8f, 110);
         Label(header, "TextHeader", title, 0, 0, w * 0.8f, 110, 64, Color.White, outline: true);
@@ -50,7 +51,7 @@ internal static partial class Kit
     /// <summary>The message pop-up through which the game says that no video is available.</summary>
     public static SceneObject MessagePopUp(SceneObject popUps, MenuManager menus)
     {
-        var p = PopUp(popUps, "PopUpMessage", "Message", menus, 1000, 620);
+        var p = PopUp(popUps, "PopUpMessage", "Message", menus);
         var content = Content(p);
         var bg = Node(content, "TextBG", 0, 40, 820, 240);
         Label(bg, "TextMessage", "", 0, 0, 820, 240, 46, Plum);
@@ -58,10 +59,16 @@ internal static partial class Kit
         return p;
     }
 
-    /// <summary>The more-games pop-up: four house games, each opening its page.</summary>
+    /// <summary>How far below the screen's top edge a pop-up's card begins (its close button reaches above it).</summary>
+    const float PopUpTop = 60;
+
+    /// <summary>
+    /// The more-games pop-up: four house games in a row inside the card's inner border, each opening its
+    /// page, and the link to the privacy policy under them.
+    /// </summary>
     public static SceneObject MoreGamesPopUp(SceneObject popUps, MenuManager menus)
     {
-        var p = PopUp(popUps, "PopUpMoreGames", "More Games", menus, 1200, 720);
+        var p = PopUp(popUps, "PopUpMoreGames", "More Games", menus);
         var content = Content(p);
         (string Pic, string Name, string Url)[] games =
         [
@@ -73,12 +80,13 @@ internal static partial class Kit
         for (int i = 0; i < games.Length; i++)
         {
             var (pic, title, url) = games[i];
-            float x = -405 + i * 270;
-            var tile = Picture(content, "Game" + (i + 1), pic, x, 30, 230, 230, hits: true);
+            float x = (i - 1.5f) * 204;
+            var tile = Picture(content, "Game" + (i + 1), pic, x, 35, 180, 180, hits: true);
             var button = tile.Owner.AddBehaviour<Button>();
             button.AddListener(() => { SoundManager.Instance?.Play_ButtonClick(); Links.Open(url); });
-            Label(content, "GameName" + (i + 1), title, x, -130, 260, 60, 34, Plum);
+            Label(content, "GameName" + (i + 1), title, x, -85, 200, 40, 27, Plum);
         }
+        TextLink(content, "ButtonPrivacyPolicy", "Privacy policy", 0, -165, () => { SoundManager.Instance?.Play_ButtonClick(); menus.OpenPrivacyPolicyLink(); });
         return p;
     }
 

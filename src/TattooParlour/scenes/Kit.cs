@@ -138,6 +138,19 @@ internal static partial class Kit
         return button;
     }
 
+    /// <summary>A small underlined word that works as a button (a link to a page).</summary>
+    public static Button TextLink(SceneObject parent, string name, string caption, float x, float y, Action onClick, float size = 28)
+    {
+        // the game's bold face runs about 0.55 of the size per letter: the underline spans the word
+        float text = caption.Length * size * 0.55f, w = text + 24, h = size * 1.6f;
+        var button = HitArea(parent, name, x, y, w, h, onClick);
+        Label(button.Owner, "Text", caption, 0, 2, w, h, size, Teal);
+        var line = Node(button.Owner, "Underline", 0, -size * 0.55f, text, 3).AddBehaviour<Image>();
+        line.Color = Teal;
+        line.RaycastTarget = false;
+        return button;
+    }
+
     /// <summary>An invisible button over a rectangle (a whole card, a tile).</summary>
     public static Button HitArea(SceneObject parent, string name, float x, float y, float w, float h, Action onClick)
     {

@@ -29,7 +29,7 @@ internal static class CheckupRoom
     {
         var (hospital, canvas, menus) = Kit.Screen<HospitalScene>(Pictures.Checkup.RoomBackground);
 
-        var monitor = RoomPieces.HeartMonitor(canvas);
+        var monitor = RoomPieces.HeartMonitor(canvas, out var rate);
         var characters = Kit.Fill(canvas, "Characters");
         var figures = new SceneObject[Patients.Length];
         for (int i = 0; i < figures.Length; i++)
@@ -46,10 +46,11 @@ internal static class CheckupRoom
         var mouthSpot = Spot(spots, "Mouth", (450, 384), (450, 364));
         var elbowSpot = Spot(spots, "Elbow", (233, 697), (199, 699));
 
-        var cottonBar = Bars.Progress(canvas, -600, 20, Pictures.Checkup.IconCotton);
+        // on the folding screen left of the patient; the empty bar stays in view under its icon once the cotton is soaked
+        var cottonBar = Bars.Progress(canvas, -440, -20, Pictures.Checkup.IconCotton, emptyTrack: true);
         var under = Kit.Fill(canvas, "TutorialHolderUnder");
         RoomPieces.TutorialHand(under);
-        var (record, checks) = RoomPieces.MedicalRecord(canvas);
+        var (record, checks, readings) = RoomPieces.MedicalRecord(canvas);
 
         var menusNode = Kit.Fill(canvas, "Menus");
         var bar = RoomPieces.BottomBar(menusNode);
@@ -63,9 +64,17 @@ internal static class CheckupRoom
         var buttons = bar.Owner;
         var cuff = CuffInstrument.Build(buttons, active, cuffSpot);
         var stethoscope = StethoscopeInstrument.Build(buttons, active, chestSpot, monitor);
-        var thermometer = ThermometerInstrument.Build(buttons, active, mouthSpot);
+        var (thermometer, display) = ThermometerInstrument.Build(buttons, active, mouthSpot);
         var cotton = CottonInstrument.Build(buttons, active, elbowSpot, cottonBar);
         var injection = InjectionInstrument.Build(buttons, active, elbowSpot);
+
+        var values = record.Owner.AddBehaviour<MedicalReadings>();
+        values.MonitorRate = rate;
+        values.PressureRow = readings[0];
+        values.HeartRow = readings[1];
+        var temperature = readings[2].Owner.AddBehaviour<RecordReading>();
+        temperature.Shown = display;
+        temperature.Unit = " °C";
 
         var moreGames = Kit.PopUpLayer(canvas, menus, moreGames: true).MoreGames!;
         // time stands still under this pop-up, so it plays on real time and lets time run again once closed

@@ -36,7 +36,8 @@ internal static class CuffInstrument
         anim.AddState("BloodPressureEnd", new AnimationClip("BloodPressureEnd", 2.4f)
             .Alpha("", (0, 0), (2.05f, 0), (2.2f, 1)).Alpha("Wrapped", (0, 1), (2.05f, 1), (2.2f, 0))
             .Scale("Wrapped", (0, 1f), (0.3f, 1.07f), (1.6f, 1.05f), (2.05f, 1f))
-            .Rotation("Needle", (0, -130), (0.5f, 75), (0.9f, 20), (1.15f, 38), (1.4f, 26), (1.9f, 26), (2.2f, -130))
+            // the needle settles in the teal (healthy) zone, which runs up to 20 degrees
+            .Rotation("Needle", (0, -130), (0.5f, 60), (0.9f, -5), (1.15f, 16), (1.4f, 4), (1.9f, 4), (2.2f, -130))
             .Event(1.4f, "StartParticles")
             .Event(2.4f, "AnimBloodPressureEnd"));
         InstrumentKit.Relay(cuff, anim, instrument);

@@ -6,8 +6,11 @@ namespace TattooParlour.SceneBuilders;
 /// <summary>The thermometer on the bar and its exam.</summary>
 internal static class ThermometerInstrument
 {
-    /// <summary>The thermometer: its tip in the open mouth, the display flickers and settles on the temperature.</summary>
-    public static SceneObject Build(SceneObject bar, SceneObject active, PatientSpots spots)
+    /// <summary>
+    /// The thermometer: its tip in the open mouth, the display flickers and settles on the temperature. Also
+    /// gives the display's text, from which the record takes the reading.
+    /// </summary>
+    public static (SceneObject Button, Text Display) Build(SceneObject bar, SceneObject active, PatientSpots spots)
     {
         var (button, _, instrument) = InstrumentKit.Slot(bar, "ButtonThermometer", 280, Pictures.Checkup.IconThermometer, "ThermometerHolder", active, spots);
         // drooping a little from the tip, as a thermometer held in the mouth does
@@ -17,7 +20,6 @@ internal static class ThermometerInstrument
         display.Color = new Color(1, 1, 1, 0);
         var w = InstrumentKit.OnPicture(thermo, 240, 65);
         var value = Kit.Label(display.Owner, "Value", "", w.X, w.Y - 1, 140, 50, 40, Kit.Plum);
-        _ = value;
         instrument.TestPoint = InstrumentKit.Point(thermo, "TestPoint", 12, 65);
         // the sparkles burst from the far end, clear of the digits
         var end = InstrumentKit.OnPicture(thermo, 400, 65);
@@ -33,6 +35,6 @@ internal static class ThermometerInstrument
             .Event(2.2f, "StartParticles")
             .Event(3.4f, "AnimThermometerEnd"));
         InstrumentKit.Relay(thermo, anim, instrument);
-        return button;
+        return (button, value);
     }
 }
