@@ -1,5 +1,6 @@
 using TattooParlour.Desktop.Bench;
 using TattooParlour.Platform;
+using TattooParlour.Scripted;
 
 namespace TattooParlour.Desktop;
 
@@ -7,7 +8,7 @@ internal static class Program
 {
     static int Main(string[] args)
     {
-        if (!DemoTattoos.TryTake(ref args, out var demo, out var demoError))
+        if (!DemoTattoosOption.TryTake(ref args, out var demo, out var demoError))
         {
             Console.Error.WriteLine(demoError);
             return 2;

@@ -31,7 +31,7 @@ internal static class DisplayCheck
                 if (Xlib.XQueryExtension(d, "GLX", out _, out _, out _) == 0)
                     return $"TattooParlour cannot draw on the display {display}: its X server offers no OpenGL (the GLX extension is missing).";
             }
-            finally { Xlib.XCloseDisplay(d); }
+            finally { _ = Xlib.XCloseDisplay(d); }
             return null;
         }
         catch (Exception e) when (Xlib.Missing(e))

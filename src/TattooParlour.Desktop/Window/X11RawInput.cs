@@ -57,7 +57,7 @@ internal sealed unsafe class X11RawInput : IDisposable
             foreach (int e in new[] { RawKeyPress, RawKeyRelease, RawButtonPress, RawButtonRelease }) bits[e >> 3] |= (byte)(1 << (e & 7));
             var mask = new Xlib.XIEventMask { DeviceId = AllMasterDevices, MaskLength = 4, Mask = bits };
             if (Xlib.XISelectEvents(d, Xlib.XDefaultRootWindow(d), &mask, 1) != 0) return Close(d);
-            Xlib.XFlush(d);
+            _ = Xlib.XFlush(d);
             return new X11RawInput(d, opcode);
         }
         catch (Exception e) when (Xlib.Missing(e))
@@ -68,7 +68,7 @@ internal sealed unsafe class X11RawInput : IDisposable
 
     static X11RawInput? Close(IntPtr d)
     {
-        Xlib.XCloseDisplay(d);
+        _ = Xlib.XCloseDisplay(d);
         return null;
     }
 
@@ -84,7 +84,7 @@ internal sealed unsafe class X11RawInput : IDisposable
         long* xevent = stackalloc long[24];
         while (Xlib.XPending(display) > 0)
         {
-            Xlib.XNextEvent(display, xevent);
+            _ = Xlib.XNextEvent(display, xevent);
             var cookie = (Xlib.Cookie*)xevent;
             if (cookie->Type != Xlib.GenericEvent || cookie->Extension != opcode) continue;
             if (Xlib.XGetEventData(display, cookie) == 0) continue;
@@ -124,7 +124,7 @@ internal sealed unsafe class X11RawInput : IDisposable
 
     public void Dispose()
     {
-        if (display != IntPtr.Zero) Xlib.XCloseDisplay(display);
+        if (display != IntPtr.Zero) _ = Xlib.XCloseDisplay(display);
         display = IntPtr.Zero;
     }
 }

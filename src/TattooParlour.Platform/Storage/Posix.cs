@@ -78,6 +78,6 @@ internal static unsafe partial class Posix
             if (Fsync(fd) != 0)
                 throw new IOException($"The folder {folder} cannot be flushed: {Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())}");
         }
-        finally { Close(fd); }
+        finally { _ = Close(fd); }
     }
 }

@@ -47,16 +47,16 @@ internal sealed unsafe partial class VirtualScreen : IDisposable
     /// <summary>Moves the pointer to a point of the screen (pixels, origin top-left).</summary>
     public void MoveTo(Vector2 at)
     {
-        XTestFakeMotionEvent(display, 0, (int)MathF.Round(at.X), (int)MathF.Round(at.Y), 0);
-        XFlush(display);
+        _ = XTestFakeMotionEvent(display, 0, (int)MathF.Round(at.X), (int)MathF.Round(at.Y), 0);
+        _ = XFlush(display);
     }
 
     /// <summary>A left click with no time between the press and the release.</summary>
     public void FastClick()
     {
-        XTestFakeButtonEvent(display, 1, 1, 0);
-        XTestFakeButtonEvent(display, 1, 0, 0);
-        XFlush(display);
+        _ = XTestFakeButtonEvent(display, 1, 1, 0);
+        _ = XTestFakeButtonEvent(display, 1, 0, 0);
+        _ = XFlush(display);
     }
 
     /// <summary>Key presses and releases sent together: a positive keysym goes down, a negative one up.</summary>
@@ -65,9 +65,9 @@ internal sealed unsafe partial class VirtualScreen : IDisposable
         foreach (var k in keysyms)
         {
             byte code = XKeysymToKeycode(display, (nuint)Math.Abs(k));
-            XTestFakeKeyEvent(display, code, k > 0 ? 1 : 0, 0);
+            _ = XTestFakeKeyEvent(display, code, k > 0 ? 1 : 0, 0);
         }
-        XFlush(display);
+        _ = XFlush(display);
     }
 
     public const long AltL = 0xffe9, Return = 0xff0d;
@@ -84,12 +84,12 @@ internal sealed unsafe partial class VirtualScreen : IDisposable
             for (int i = 0; i < n; i++) hash = hash * 31 + (long)image->Pixels[i];
             return (image->Width, image->Height, image->HotX, image->HotY, hash);
         }
-        finally { XFree(image); }
+        finally { _ = XFree(image); }
     }
 
     public void Dispose()
     {
-        if (display != IntPtr.Zero) XCloseDisplay(display);
+        if (display != IntPtr.Zero) _ = XCloseDisplay(display);
         display = IntPtr.Zero;
         try
         {

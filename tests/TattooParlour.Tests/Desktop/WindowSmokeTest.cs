@@ -100,6 +100,7 @@ public abstract class RunFolder : IDisposable
     public void Dispose()
     {
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        GC.SuppressFinalize(this);
     }
 }
 
