@@ -1,11 +1,12 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace TattooParlour.Platform;
 
 /// <summary>
 /// The pixels a stamp may change while the lock is on: one 4-connected region of the mask's white pixels,
 /// grown from a seed. Both the mask and the region are bit rows (a bit a pixel, 64 pixels a word), so the
-/// fill walks runs of pixels rather than pixels, and a stamp reads eight lock bits at a time.
+/// fill walks runs of pixels rather than pixels, and a stamp reads the lock bits of a row's stretch at once.
 /// </summary>
 internal sealed class LockArea
 {
@@ -72,14 +73,9 @@ internal sealed class LockArea
     bool Bit(ulong[] bits, int x, int y)
         => (uint)x < (uint)Width && (uint)y < (uint)Height && (bits[y * WordsPerRow + (x >> 6)] >> (x & 63) & 1) != 0;
 
-    /// <summary>The region's bits for the eight pixels from column x of row y (bit 0 = column x); bits past the edge are 0.</summary>
-    public uint Bits8(int x, int y)
-    {
-        int w = y * WordsPerRow + (x >> 6), s = x & 63;
-        ulong v = region[w] >> s;
-        if (s > 56 && (x >> 6) + 1 < WordsPerRow) v |= region[w + 1] << (64 - s);
-        return (uint)v & 0xFF;
-    }
+    /// <summary>The region's bits for up to 64 pixels from column x of row y (bit 0 = column x); bits past the edge are 0.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ulong Bits64(int x, int y) => BitRows.From(region, y * WordsPerRow, WordsPerRow, x);
 
     /// <summary>
     /// Makes the region the white pixels 4-connected to (x, y), and gives its size. A seed off the surface,

@@ -1,12 +1,15 @@
+using System.Runtime.CompilerServices;
+
 namespace TattooParlour.Platform;
 
 /// <summary>What a stamp lays down: the brush's colour (normal) or the painter's clear colour (clear).</summary>
 public enum BrushKind { Normal, Clear }
 
 /// <summary>
-/// A chosen brush, ready to stamp: for every brush pixel the weight (0 to 256) with which a stamp moves a
-/// surface channel towards the colour, already repeated for the four channels so a stamp loads them
-/// straight into vectors, and per brush row the columns that carry any weight.
+/// A chosen brush, ready to stamp. Every brush pixel has a weight w (0 to 256) with which a stamp moves a
+/// surface channel c towards the colour's channel t; a stamp works out (c × (256 − w) + t × w) / 256, so
+/// both terms that do not depend on the surface are kept per channel, in the surface's byte order, for a
+/// stamp to load straight into vectors. Per brush row, the columns that carry any weight.
 /// </summary>
 internal sealed class PaintBrush
 {
@@ -18,16 +21,22 @@ internal sealed class PaintBrush
     public Color Color { get; }
     /// <summary>The colour as the surface's four bytes, r first in memory.</summary>
     public uint ColorBytes { get; }
+    /// <summary>The four bytes a stamp moves towards: the colour, or for the clear kind the painter's clear colour.</summary>
+    public uint Target { get; private set; }
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>Weight of brush pixel (column j, row r) for each channel, at 4 × (r × Width + j).</summary>
-    public ushort[] Weights { get; }
+    /// <summary>256 − w of brush pixel (column j, row r) for each channel, at 4 × (r × Width + j).</summary>
+    public ushort[] Keep { get; }
+    /// <summary>t × w of brush pixel (column j, row r) for each channel, at 4 × (r × Width + j).</summary>
+    public ushort[] Laid { get; }
     /// <summary>Per brush row, the first and last column with a weight; First &gt; Last for an empty row.</summary>
     public int[] First { get; }
     public int[] Last { get; }
 
     readonly byte[] alpha;
+    readonly ulong[] cover;
+    readonly int coverWords;
 
     public PaintBrush(Texture2D texture, BrushKind kind, bool additive, bool mayDrawOnBlack, Color color,
         bool useLockArea, bool useBrushAlpha, float strength)
@@ -44,7 +53,11 @@ internal sealed class PaintBrush
         alpha = new byte[Width * Height];
         var px = texture.Pixels;
         for (int i = 0; i < alpha.Length; i++) alpha[i] = px[4 * i + 3];
-        Weights = new ushort[4 * alpha.Length];
+        Keep = new ushort[4 * alpha.Length];
+        Laid = new ushort[4 * alpha.Length];
+        Target = ColorBytes;
+        coverWords = (Width + 63) >> 6;
+        cover = new ulong[coverWords * Height];
         First = new int[Height];
         Last = new int[Height];
         SetStrength(strength);
@@ -62,6 +75,7 @@ internal sealed class PaintBrush
     {
         float s = float.IsNaN(strength) ? 0 : Math.Clamp(strength, 0f, 1f);
         int share = (int)MathF.Round(256 * MathF.Sqrt(s));
+        Array.Clear(cover);
         for (int r = 0; r < Height; r++)
         {
             int first = Width, last = -1;
@@ -73,13 +87,28 @@ internal sealed class PaintBrush
                     : Kind == BrushKind.Clear ? 256
                     : Additive ? (a * share + 254) / 255
                     : a + (a >> 7);
-                Weights.AsSpan(4 * i, 4).Fill((ushort)w);
+                Keep.AsSpan(4 * i, 4).Fill((ushort)(256 - w));
                 if (w == 0) continue;
+                cover[r * coverWords + (j >> 6)] |= 1UL << (j & 63);
                 if (first == Width) first = j;
                 last = j;
             }
             First[r] = first;
             Last[r] = last;
         }
+        SetTarget(Target, force: true);
+    }
+
+    /// <summary>Which of up to 64 pixels from column j of brush row r have a weight (bit 0 = column j).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ulong CoverBits(int j, int r) => BitRows.From(cover, r * coverWords, coverWords, j);
+
+    /// <summary>Makes the stamp move towards other bytes (the clear kind follows the painter's clear colour).</summary>
+    public void SetTarget(uint target, bool force = false)
+    {
+        if (target == Target && !force) return;
+        Target = target;
+        for (int i = 0; i < Laid.Length; i++)
+            Laid[i] = (ushort)((256 - Keep[i]) * (byte)(target >> 8 * (i & 3)));
     }
 }

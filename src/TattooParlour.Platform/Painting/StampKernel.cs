@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace TattooParlour.Platform;
 
@@ -16,15 +17,15 @@ internal static class StampKernel
     /// <summary>Off only in tests that hold the vector path against the plain one.</summary>
     internal static bool UseVectors = Vector256.IsHardwareAccelerated;
 
-    // for the four pixels of a nibble of allowed bits, all sixteen channels' lanes set or clear
-    static readonly Vector256<ushort>[] NibbleLanes = MakeNibbleLanes();
+    // for eight bits of allowed pixels, their 32 bytes set or clear
+    static readonly Vector256<byte>[] PixelLanes = MakePixelLanes();
 
     /// <summary>
     /// Stamps the brush centred on pixel (cx, cy) (the brush's pixel (width / 2, height / 2) lies there)
     /// and gives the block of the surface it covered; false when no pixel of the brush with a weight lies on
     /// the surface.
     /// </summary>
-    public static bool Stamp(Span<byte> surface, int width, int height, PaintBrush brush, uint color,
+    public static bool Stamp(Span<byte> surface, int width, int height, PaintBrush brush,
         LockArea? lockArea, int cx, int cy, out (int X, int Y, int W, int H) block)
     {
         block = default;
@@ -42,43 +43,97 @@ internal static class StampKernel
             maxJ = Math.Max(maxJ, b);
             minR = Math.Min(minR, r);
             maxR = r;
-            int y = y0 + r, n = 4 * (b - a + 1);
-            StampRow(surface.Slice(4 * (y * width + x0 + a), n), brush.Weights.AsSpan(4 * (r * brush.Width + a), n),
-                color, lockArea, x0 + a, y, skipBlack);
+            int y = y0 + r;
+            StampRow(surface.Slice(4 * (y * width + x0 + a), 4 * (b - a + 1)), brush, r, a, lockArea, x0 + a, y, skipBlack);
         }
         if (maxR < 0) return false;
         block = (x0 + minJ, y0 + minR, maxJ - minJ + 1, maxR - minR + 1);
         return true;
     }
 
-    /// <summary>One row of the stamp: the pixels from column x of row y, with their brush weights.</summary>
-    static void StampRow(Span<byte> row, ReadOnlySpan<ushort> weights, uint color, LockArea? lockArea, int x, int y, bool skipBlack)
+    /// <summary>One row of the stamp: the pixels from column x of row y, under the brush's row r from its column j.</summary>
+    static void StampRow(Span<byte> row, PaintBrush brush, int r, int j, LockArea? lockArea, int x, int y, bool skipBlack)
     {
-        int n = row.Length / 4, i = 0;
+        int n = row.Length / 4, done = 0;
         if (UseVectors && n >= 8)
         {
-            ref byte p = ref MemoryMarshal.GetReference(row);
-            ref ushort w = ref MemoryMarshal.GetReference(weights);
-            var target = Vector256.WidenLower(Vector256.Create(color).AsByte());
-            for (; i <= n - 8; i += 8)
-            {
-                uint allow = lockArea == null ? 0xFFu : lockArea.Bits8(x + i, y);
-                var px = Vector256.LoadUnsafe(ref p, (nuint)(4 * i));
-                if (skipBlack) allow &= ~BlackBits(px);
-                if (allow == 0) continue;
-                var wLo = Vector256.LoadUnsafe(ref w, (nuint)(4 * i)) & NibbleLanes[allow & 15];
-                var wHi = Vector256.LoadUnsafe(ref w, (nuint)(4 * i + 16)) & NibbleLanes[allow >> 4];
-                var lo = Blend(Vector256.WidenLower(px), target, wLo);
-                var hi = Blend(Vector256.WidenUpper(px), target, wHi);
-                Vector256.Narrow(lo, hi).StoreUnsafe(ref p, (nuint)(4 * i));
-            }
+            if (brush.Kind == BrushKind.Clear) ReplaceRow(row, brush, r, j, lockArea, x, y, skipBlack);
+            else BlendRow(row, brush, r, j, lockArea, x, y, skipBlack);
+            return;
         }
-        for (; i < n; i++)
+        int at = 4 * (r * brush.Width + j);
+        var keep = brush.Keep.AsSpan(at, 4 * n);
+        uint color = brush.Target;
+        for (int i = done; i < n; i++)
         {
-            int o = 4 * i, wt = weights[o];
+            int o = 4 * i, wt = 256 - keep[o];
             if (wt == 0 || lockArea != null && !lockArea.Contains(x + i, y)) continue;
             if (skipBlack && row[o + 3] != 0 && (row[o] | row[o + 1] | row[o + 2]) == 0) continue;
             for (int ch = 0; ch < 4; ch++) row[o + ch] = Mix(row[o + ch], (byte)(color >> 8 * ch), wt);
+        }
+    }
+
+    // Both vector rows go eight pixels a step; a ragged end is one more step moved back over pixels already
+    // done, with those masked off. The lock's (and the brush's) bits come 64 pixels at a time, read again
+    // every 56 pixels.
+
+    static void BlendRow(Span<byte> row, PaintBrush brush, int r, int j, LockArea? lockArea, int x, int y, bool skipBlack)
+    {
+        int n = row.Length / 4, at = 4 * (r * brush.Width + j);
+        ref byte p = ref MemoryMarshal.GetReference(row);
+        ref ushort k = ref brush.Keep[at];
+        ref ushort l = ref brush.Laid[at];
+        ref var lanes = ref MemoryMarshal.GetArrayDataReference(PixelLanes);
+        var target = Vector256.WidenLower(Vector256.Create(brush.Target).AsByte()).AsInt16();
+        int window = 0;
+        ulong locked = lockArea?.Bits64(x, y) ?? ulong.MaxValue;
+        uint fresh = 0xFFu;
+        for (int i = 0, last = n - 8; ; )
+        {
+            if (i - window > 56) locked = lockArea?.Bits64(x + (window = i), y) ?? ulong.MaxValue;
+            uint allow = fresh & (uint)(locked >> (i - window));
+            var px = Vector256.LoadUnsafe(ref p, (nuint)(4 * i));
+            if (skipBlack) allow &= ~BlackBits(px);
+            if (allow != 0)
+            {
+                var lo = Lerp(Vector256.WidenLower(px), Vector256.LoadUnsafe(ref k, (nuint)(4 * i)), Vector256.LoadUnsafe(ref l, (nuint)(4 * i)), target);
+                var hi = Lerp(Vector256.WidenUpper(px), Vector256.LoadUnsafe(ref k, (nuint)(4 * i + 16)), Vector256.LoadUnsafe(ref l, (nuint)(4 * i + 16)), target);
+                Vector256.ConditionalSelect(Unsafe.Add(ref lanes, allow), Narrow(lo, hi), px).StoreUnsafe(ref p, (nuint)(4 * i));
+            }
+            if (i == last) return;
+            i += 8;
+            if (i > last)
+            {
+                fresh = 0xFFu << (i - last) & 0xFFu;
+                i = last;
+            }
+        }
+    }
+
+    /// <summary>A clear stamp lands on its colour wherever the brush has a weight: a select, no arithmetic.</summary>
+    static void ReplaceRow(Span<byte> row, PaintBrush brush, int r, int j, LockArea? lockArea, int x, int y, bool skipBlack)
+    {
+        int n = row.Length / 4;
+        ref byte p = ref MemoryMarshal.GetReference(row);
+        ref var lanes = ref MemoryMarshal.GetArrayDataReference(PixelLanes);
+        var target = Vector256.Create(brush.Target).AsByte();
+        int window = 0;
+        ulong allowed = (lockArea?.Bits64(x, y) ?? ulong.MaxValue) & brush.CoverBits(j, r);
+        uint fresh = 0xFFu;
+        for (int i = 0, last = n - 8; ; )
+        {
+            if (i - window > 56) allowed = (lockArea?.Bits64(x + (window = i), y) ?? ulong.MaxValue) & brush.CoverBits(j + i, r);
+            uint allow = fresh & (uint)(allowed >> (i - window));
+            var px = Vector256.LoadUnsafe(ref p, (nuint)(4 * i));
+            if (skipBlack) allow &= ~BlackBits(px);
+            if (allow != 0) Vector256.ConditionalSelect(Unsafe.Add(ref lanes, allow), target, px).StoreUnsafe(ref p, (nuint)(4 * i));
+            if (i == last) return;
+            i += 8;
+            if (i > last)
+            {
+                fresh = 0xFFu << (i - last) & 0xFFu;
+                i = last;
+            }
         }
     }
 
@@ -87,14 +142,23 @@ internal static class StampKernel
     internal static byte Mix(byte c, byte t, int w)
         => t > c ? (byte)(c + (((t - c) * w + 255) >> 8)) : (byte)(c - (((c - t) * w + 255) >> 8));
 
+    /// <summary>
+    /// (c × (256 − w) + t × w + bias) / 256, which is <see cref="Mix"/> when the bias is 255 on the way up and
+    /// 0 on the way down; at most 255 × 256 + 255, so sixteen bits hold it.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static Vector256<ushort> Blend(Vector256<ushort> c, Vector256<ushort> t, Vector256<ushort> w)
+    static Vector256<ushort> Lerp(Vector256<ushort> c, Vector256<ushort> keep, Vector256<ushort> laid, Vector256<short> target)
     {
-        var up = Vector256.GreaterThan(t, c);
-        var d = Vector256.Max(t, c) - Vector256.Min(t, c);
-        var step = Vector256.ShiftRightLogical(d * w + Vector256.Create((ushort)255), 8);
-        return Vector256.ConditionalSelect(up, c + step, c - step);
+        var up = Vector256.GreaterThan(target, c.AsInt16()).AsUInt16(); // channels are 0 to 255: a signed compare does
+        return Vector256.ShiftRightLogical(c * keep + laid + (up & Vector256.Create((ushort)255)), 8);
     }
+
+    /// <summary>Sixteen-bit channels of at most 255 back to bytes, in order.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector256<byte> Narrow(Vector256<ushort> lo, Vector256<ushort> hi)
+        => Avx2.IsSupported
+            ? Avx2.Permute4x64(Avx2.PackUnsignedSaturate(lo.AsInt16(), hi.AsInt16()).AsUInt64(), 0b11_01_10_00).AsByte()
+            : Vector256.Narrow(lo, hi);
 
     /// <summary>One bit a pixel for the eight pixels: pure black (red, green and blue 0) with some opacity.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -106,14 +170,14 @@ internal static class StampKernel
         return Vector256.AndNot(noColour, seeThrough).ExtractMostSignificantBits();
     }
 
-    static Vector256<ushort>[] MakeNibbleLanes()
+    static Vector256<byte>[] MakePixelLanes()
     {
-        var lanes = new Vector256<ushort>[16];
-        Span<ushort> v = stackalloc ushort[16];
-        for (int n = 0; n < 16; n++)
+        var lanes = new Vector256<byte>[256];
+        Span<byte> v = stackalloc byte[32];
+        for (int bits = 0; bits < 256; bits++)
         {
-            for (int p = 0; p < 4; p++) v.Slice(4 * p, 4).Fill((n >> p & 1) != 0 ? ushort.MaxValue : (ushort)0);
-            lanes[n] = Vector256.Create<ushort>(v);
+            for (int p = 0; p < 8; p++) v.Slice(4 * p, 4).Fill((bits >> p & 1) != 0 ? byte.MaxValue : (byte)0);
+            lanes[bits] = Vector256.Create<byte>(v);
         }
         return lanes;
     }

@@ -248,8 +248,8 @@ public sealed class TexturePainter : Behaviour
             undoArmed = false;
             if (undoRecording) undo.Record(surface.Pixels);
         }
-        uint color = brush.Kind == BrushKind.Clear ? PaintBrush.PackBytes(ClearColor) : brush.ColorBytes;
-        if (!StampKernel.Stamp(surface.Pixels, surface.Width, surface.Height, brush, color,
+        if (brush.Kind == BrushKind.Clear) brush.SetTarget(PaintBrush.PackBytes(ClearColor));
+        if (!StampKernel.Stamp(surface.Pixels, surface.Width, surface.Height, brush,
                 LockAreaEnabled ? lockArea : null, x, y, out var b))
             return false;
         surface.MarkChanged(b.X, b.Y, b.W, b.H);

@@ -91,7 +91,7 @@ public class PaintKernelTests
         area.SetMask(NoiseMask(W, H, 0.75, 7));
         area.FillFrom(50, 45);
         var plain = bytes.ToArray();
-        uint color = 0x80FF2010;
+        brush.SetTarget(0x80FF2010);
         // centres over the middle and over every edge and corner, so the clipping is covered too
         var centres = new List<(int, int)> { (0, 0), (99, 89), (50, 0), (0, 45), (99, 45), (50, 89), (-18, 40), (117, 3) };
         for (int k = 0; k < 20; k++) centres.Add((rng.Next(-10, W + 10), rng.Next(-10, H + 10)));
@@ -100,9 +100,9 @@ public class PaintKernelTests
         {
             var lockArea = locked ? area : null;
             StampKernel.UseVectors = true;
-            bool a = StampKernel.Stamp(bytes, W, H, brush, color, lockArea, cx, cy, out var blockA);
+            bool a = StampKernel.Stamp(bytes, W, H, brush, lockArea, cx, cy, out var blockA);
             StampKernel.UseVectors = false;
-            bool b = StampKernel.Stamp(plain, W, H, brush, color, lockArea, cx, cy, out var blockB);
+            bool b = StampKernel.Stamp(plain, W, H, brush, lockArea, cx, cy, out var blockB);
             StampKernel.UseVectors = System.Runtime.Intrinsics.Vector256.IsHardwareAccelerated;
             Assert.Equal((b, blockB), (a, blockA));
             Assert.Equal(plain, bytes);
