@@ -23,9 +23,9 @@ internal static class LocationScenes
     ];
 
     /// <summary>A finished tattoo's image: the 256 x 256 tattoo picture, hidden until the controller fills it.</summary>
-    static RawImage TattooImage(SceneObject parent, string name, float x = 0, float y = 0)
+    static RawImage TattooImage(SceneObject parent, string name, float size = TattooSize)
     {
-        var o = Kit.Node(parent, name, x, y, TattooSize, TattooSize);
+        var o = Kit.Node(parent, name, 0, 0, size, size);
         var raw = o.AddBehaviour<RawImage>();
         raw.Color = Color.White.WithAlpha(0);
         raw.RaycastTarget = false;
@@ -211,8 +211,9 @@ internal static class LocationScenes
 
     // ------------------------------------------------------------------ TattooPicture
 
-    /// <summary>The photo card: the frame's window shows the middle of the 600 picture, its band hides the edges.</summary>
+    /// <summary>The photo card: a 704 frame, whose 544 window shows the whole place picture drawn at that size.</summary>
     const float PhotoFrameSize = 704;
+    const float PhotoShown = 544;
 
     public static void TattooPictureScene()
     {
@@ -231,11 +232,12 @@ internal static class LocationScenes
             // children of the holder in this order: the tick must stay child 6
             var rays = Kit.Picture(holder, "Rays", Pictures.Frame.RayBurst, 0, 0, 1000, 1000);
             rays.Color = Color.White.WithAlpha(0.55f);
-            var picture = Kit.Picture(holder, "Model", Pictures.Places.Model0Forearm, 0, 0, 600, 600);
+            var picture = Kit.Picture(holder, "Model", Pictures.Places.Model0Forearm, 0, 0, PhotoShown, PhotoShown);
             picture.Sprite = pictures[i];
             tattoos[i] = picture;
-            man[i] = TattooImage(holder, "TattooMan");
-            woman[i] = TattooImage(holder, "TattooWoman");
+            // the tattoo keeps its size on the place picture, which is drawn at 544 / 600 here
+            man[i] = TattooImage(holder, "TattooMan", TattooSize * PhotoShown / 600);
+            woman[i] = TattooImage(holder, "TattooWoman", TattooSize * PhotoShown / 600);
             Kit.Picture(holder, "Frame", Pictures.Frame.PlaceFrame, 0, 0, PhotoFrameSize, PhotoFrameSize);
             Caption(holder, "Caption", PlaceNames[i], -PhotoFrameSize / 2 - 4, 1.1f);
             CheckedTick(holder);
@@ -266,7 +268,7 @@ internal static class LocationScenes
     static void EmptyPhoto(SceneObject canvas)
     {
         var card = Kit.Node(canvas, "NoPhoto", 0, 10, PhotoFrameSize, PhotoFrameSize);
-        Plate(card, "Paper", Kit.Cream, 0, 0, 600, 600);
+        Plate(card, "Paper", Kit.Cream, 0, 0, PhotoShown + 8, PhotoShown + 8);
         Kit.Picture(card, "Heart", Pictures.Frame.ParticleHeart, 0, 120, 150, 150).Color = Color.White.WithAlpha(0.85f);
         Kit.Picture(card, "Frame", Pictures.Frame.PlaceFrame, 0, 0, PhotoFrameSize, PhotoFrameSize);
         Kit.Label(card, "Title", "No tattoo photo yet", 0, -10, 520, 60, 46, Kit.Plum);
