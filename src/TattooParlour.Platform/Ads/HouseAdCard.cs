@@ -6,8 +6,9 @@ namespace TattooParlour.Platform;
 /// A house advert on screen: a canvas above every other, a dim that takes every hit so nothing behind
 /// is pressed, the card's picture, an "Advertisement" label and the round "AdClose" button in the card's
 /// corner. A rewarded video adds a countdown and a progress bar; it counts real frame time, so the game's
-/// time scale does not hold it. The back key closes the card (the runtime keeps it from the game while
-/// the card is up). Everything runs on the main loop.
+/// time scale does not hold it. The card is an input overlay: its buttons take the clicks whatever lies
+/// under them (a closed curtain, a scene that is being replaced), and the back key closes the card and
+/// never reaches the game while it is up. Everything runs on the main loop.
 /// </summary>
 public sealed class HouseAdCard : Behaviour
 {
@@ -29,6 +30,7 @@ public sealed class HouseAdCard : Behaviour
     Action? onRewarded;
     Action<bool>? onClosed;
     SceneObject? card;
+    InputOverlay? overlay;
     Text? countdownText;
     Image? progressFill;
 
@@ -47,6 +49,7 @@ public sealed class HouseAdCard : Behaviour
     {
         var root = SceneObject.Ui(RootName, null, Canvas.DesignWidth, Canvas.DesignHeight);
         root.AddBehaviour<Canvas>().SortingOrder = SortingOrder;
+        var overlay = root.AddBehaviour<InputOverlay>();
         rt.KeepAcrossLoads(root);
 
         var dim = SceneObject.Ui("AdDim", root);
@@ -66,6 +69,7 @@ public sealed class HouseAdCard : Behaviour
         label.AnchoredPosition = new Vector2(0, size.Y / 2 + 45);
 
         var self = root.AddBehaviour<HouseAdCard>();
+        self.overlay = overlay;
         self.video = video;
         self.card = card;
         self.onRewarded = onRewarded;
@@ -110,8 +114,6 @@ public sealed class HouseAdCard : Behaviour
         }
         else Label("AdCloseIcon", close, "X", 64, 110);
         close.AddBehaviour<Button>().AddListener(self.Close);
-
-        rt.AdvertShowing = true;
         return self;
     }
 
@@ -138,7 +140,7 @@ public sealed class HouseAdCard : Behaviour
     protected internal override void OnFrame()
     {
         if (closed) return;
-        if (Runtime.Input.AdvertBackPressed)
+        if (overlay != null && overlay.BackPressed)
         {
             Close();
             return;
@@ -176,10 +178,8 @@ public sealed class HouseAdCard : Behaviour
     {
         if (closed) return;
         closed = true;
-        var rt = Runtime;
-        rt.AdvertShowing = false;
         Owner.SetActive(false);
-        rt.Destroy(Owner);
+        Runtime.Destroy(Owner);
         onClosed?.Invoke(rewarded);
     }
 
@@ -188,7 +188,6 @@ public sealed class HouseAdCard : Behaviour
         // taken down by someone else: the network still hears that it closed
         if (closed) return;
         closed = true;
-        if (owner != null) owner.Runtime.AdvertShowing = false;
         onClosed?.Invoke(rewarded);
     }
 }

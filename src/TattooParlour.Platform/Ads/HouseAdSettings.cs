@@ -29,6 +29,9 @@ public sealed class HouseAdSettings
     /// </summary>
     public double LoadDelay { get => loadDelay; set => loadDelay = double.IsNaN(value) ? 0 : Math.Max(0, value); }
 
+    /// <summary>The clock that times the load delays (the system's; a test passes one it moves itself).</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
     /// <summary>Every load fails with <see cref="FailureMessage"/> (no fill roll).</summary>
     public bool ForceFailure { get; set; }
 

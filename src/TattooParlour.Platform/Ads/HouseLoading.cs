@@ -10,7 +10,7 @@ internal sealed class HouseNetworkCore : IDisposable
 
     public HouseAdSettings Settings { get; }
     public Runtime Runtime { get; }
-    public HouseScheduler Scheduler { get; } = new();
+    public HouseScheduler Scheduler { get; }
 
     public HouseNetworkCore(HouseAdSettings settings, Runtime runtime, int seedOffset)
     {
@@ -18,6 +18,7 @@ internal sealed class HouseNetworkCore : IDisposable
         ArgumentNullException.ThrowIfNull(runtime);
         Settings = settings;
         Runtime = runtime;
+        Scheduler = new HouseScheduler(settings);
         random = new Random(unchecked(settings.Seed + seedOffset));
     }
 
@@ -63,7 +64,8 @@ internal sealed class HouseNetworkCore : IDisposable
     {
         if (!Runtime.HasCurrent || Runtime.Current != Runtime)
             throw new InvalidOperationException($"A house {what} is shown from its runtime's main loop.");
-        if (!Runtime.AdvertShowing) return true;
+        var shown = Runtime.FindFirst<HouseAdCard>();
+        if (shown == null || shown.IsClosed) return true;
         Runtime.Log.Write(LogLevel.Warning, $"House {what} not shown: another advert is on screen");
         return false;
     }
@@ -72,15 +74,15 @@ internal sealed class HouseNetworkCore : IDisposable
 }
 
 /// <summary>
-/// Delayed reports: each runs once, on a timer thread when its delay is over, or earlier on the caller's
-/// thread through <see cref="CompleteAll"/>; whichever comes first runs it.
+/// Delayed reports: each runs once, on a timer thread when its delay is over (timed by the settings'
+/// clock), or earlier on the caller's thread through <see cref="CompleteAll"/>; whichever comes first runs it.
 /// </summary>
-internal sealed class HouseScheduler : IDisposable
+internal sealed class HouseScheduler(HouseAdSettings settings) : IDisposable
 {
     sealed class Job(Action work)
     {
         public readonly Action Work = work;
-        public Timer? Timer;
+        public ITimer? Timer;
         public int Claimed;
     }
 
@@ -92,7 +94,7 @@ internal sealed class HouseScheduler : IDisposable
         get { lock (jobs) return jobs.Count; }
     }
 
-    /// <summary>Runs the work after <paramref name="delaySeconds"/> of real time on a timer thread; at once when the delay is zero.</summary>
+    /// <summary>Runs the work after <paramref name="delaySeconds"/> on a timer thread; at once when the delay is zero.</summary>
     public void Run(double delaySeconds, Action work)
     {
         if (delaySeconds <= 0)
@@ -106,7 +108,7 @@ internal sealed class HouseScheduler : IDisposable
             if (disposed) return;
             jobs.Add(job);
             // the timer may fire before it is stored: Fire waits for the lock, and the timer is disposed there
-            job.Timer = new Timer(_ => Fire(job), null, TimeSpan.FromSeconds(delaySeconds), Timeout.InfiniteTimeSpan);
+            job.Timer = settings.Clock.CreateTimer(_ => Fire(job), null, TimeSpan.FromSeconds(delaySeconds), Timeout.InfiniteTimeSpan);
         }
     }
 

@@ -256,40 +256,59 @@ public sealed class AnimationController : Behaviour, IAnimationStep
         List<string>? missing = null;
         for (int i = 0; i < tracks.Count; i++)
         {
-            var tr = tracks[i];
-            var target = tr.Path.Length == 0 ? owner : owner.Find(tr.Path);
-            var b = new Binding { Target = target };
-            bool ok = target != null;
-            if (target != null)
-            {
-                switch (tr.Property)
-                {
-                    case AnimatedProperty.ColorR or AnimatedProperty.ColorG or AnimatedProperty.ColorB or AnimatedProperty.ColorA:
-                        b.Graphic = target.GetBehaviour<Graphic>();
-                        ok = b.Graphic != null;
-                        break;
-                    case AnimatedProperty.GroupAlpha:
-                        b.Group = target.GetBehaviour<CanvasGroup>();
-                        ok = b.Group != null;
-                        break;
-                    case AnimatedProperty.FillAmount:
-                        b.Image = target.GetBehaviour<Image>();
-                        ok = b.Image != null;
-                        break;
-                }
-            }
-            if (!ok)
-            {
-                b.Target = null;
-                (missing ??= new()).Add($"{tr.Property} of '{tr.Path}'");
-            }
-            st.Bindings[i] = b;
+            if (!TryBind(owner, tracks[i], out st.Bindings[i]))
+                (missing ??= new()).Add($"{tracks[i].Property} of '{tracks[i].Path}'");
         }
         if (missing != null && !st.Warned)
         {
             st.Warned = true;
             Warn($"Animation '{st.Clip.Name}' (state '{st.Name}') on {Where} skips what it cannot find: {string.Join(", ", missing)}.");
         }
+    }
+
+    /// <summary>The object a track keys and the part of it that the property needs; false (and no target) when either is missing.</summary>
+    static bool TryBind(SceneObject owner, AnimationTrack tr, out Binding b)
+    {
+        var target = tr.Path.Length == 0 ? owner : owner.Find(tr.Path);
+        b = new Binding { Target = target };
+        bool ok = target != null;
+        if (target != null)
+        {
+            switch (tr.Property)
+            {
+                case AnimatedProperty.ColorR or AnimatedProperty.ColorG or AnimatedProperty.ColorB or AnimatedProperty.ColorA:
+                    b.Graphic = target.GetBehaviour<Graphic>();
+                    ok = b.Graphic != null;
+                    break;
+                case AnimatedProperty.GroupAlpha:
+                    b.Group = target.GetBehaviour<CanvasGroup>();
+                    ok = b.Group != null;
+                    break;
+                case AnimatedProperty.FillAmount:
+                    b.Image = target.GetBehaviour<Image>();
+                    ok = b.Image != null;
+                    break;
+            }
+        }
+        if (!ok) b.Target = null;
+        return ok;
+    }
+
+    /// <summary>
+    /// For content checks: what the states' clips key that the object does not hold ("state: property of
+    /// 'path'"), and the events no behaviour of the object receives ("state: event 'Operation'").
+    /// </summary>
+    public IReadOnlyList<string> FindUnboundParts()
+    {
+        var faults = new List<string>();
+        foreach (var st in states)
+        {
+            foreach (var tr in st.Clip.Tracks)
+                if (!TryBind(Owner, tr, out _)) faults.Add($"{st.Name}: {tr.Property} of '{tr.Path}'");
+            foreach (var e in st.Clip.Events)
+                if (!Owner.HasReceiver(e.Operation, e.Argument)) faults.Add($"{st.Name}: event '{e.Operation}'");
+        }
+        return faults;
     }
 
     // ================================================================ stepping

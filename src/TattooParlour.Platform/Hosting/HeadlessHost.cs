@@ -61,6 +61,14 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
+    /// <summary>One frame with this pointer, back key and focus (a script's or a recorded player's frame); they stay for the frames after it, the back key aside.</summary>
+    public void Step(in FrameInput frame)
+    {
+        input = frame;
+        backQueued = frame.BackPressed;
+        Step();
+    }
+
     /// <summary>Runs frames until this much game time has passed (counted in frames of the fixed frame time).</summary>
     public void RunFor(float seconds)
     {
@@ -129,8 +137,9 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>
     /// Whether a tap at the centre of the object would reach it or one of its children first: the topmost
-    /// graphic there belongs to its subtree and a live event system is running. Runs no frame. An inactive
-    /// object is not hittable; a name that matches no object at all is an error.
+    /// graphic there, as the input is routed now (an overlay holding it, else the scene's event system),
+    /// belongs to its subtree. Runs no frame. An inactive object is not hittable; a name that matches no
+    /// object at all is an error.
     /// </summary>
     public bool IsHittable(string path)
     {
@@ -148,11 +157,8 @@ public sealed class HeadlessHost : IDisposable
     {
         Runtime.MakeCurrent();
         if (!o.ActiveInHierarchy || Runtime.MainCamera == null) return false;
-        var es = EventSystem.CurrentOf(Runtime);
-        if (es == null) return false;
         var hits = new List<RaycastResult>();
-        es.RaycastAll(ScreenPointOf(o), hits);
-        return hits.Count > 0 && hits[0].Object.IsChildOf(o);
+        return Runtime.RaycastPointer(ScreenPointOf(o), hits) && hits.Count > 0 && hits[0].Object.IsChildOf(o);
     }
 
     /// <summary>The screen point of an object's centre.</summary>

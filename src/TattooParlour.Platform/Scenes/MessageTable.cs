@@ -22,6 +22,34 @@ internal static class MessageTable
             return null;
         });
 
+    /// <summary>
+    /// The operation a message calls on a behaviour of the type, with the arguments to pass: the one taking
+    /// the argument when there is one and it takes it, else the one taking none, else (with no argument)
+    /// the one taking one, given its default. Null when the type has no such operation.
+    /// </summary>
+    public static MethodInfo? Resolve(Type type, string operation, object? argument, out object?[]? args)
+    {
+        args = null;
+        if (argument != null)
+        {
+            var m = Find(type, operation, 1);
+            if (m != null)
+            {
+                args = [ConvertArgument(argument, m.GetParameters()[0].ParameterType)];
+                return m;
+            }
+        }
+        var none = Find(type, operation, 0);
+        if (none != null || argument != null) return none;
+        var one = Find(type, operation, 1);
+        if (one != null)
+        {
+            var p = one.GetParameters()[0];
+            args = [p.HasDefaultValue ? p.DefaultValue : ConvertArgument(null, p.ParameterType)];
+        }
+        return one;
+    }
+
     /// <summary>A no-argument call of the named operation bound to the behaviour, or null.</summary>
     public static Action? Resolve(Behaviour b, string name)
     {

@@ -43,7 +43,6 @@ public sealed class SceneObject
             runtime.roots.Add(this);
             activeInHierarchy = true;
         }
-        runtime.ObjectCreated(this);
     }
 
     /// <summary>Creates a UI object with a rectangle of the given size.</summary>
@@ -158,7 +157,7 @@ public sealed class SceneObject
             SceneObject? next = null;
             foreach (var c in o.children)
                 if (!c.destroyed && c.Name == part) { next = c; break; }
-            if (next == null) return null;
+            if (next == null) return runtime.Found(this, relativePath, null);
             o = next;
         }
         return o;
@@ -447,6 +446,14 @@ public sealed class SceneObject
     /// </summary>
     public bool SendMessage(string operation, object? argument = null, bool requireReceiver = false)
         => runtime.SendMessage(this, operation, argument, requireReceiver);
+
+    /// <summary>Whether a message of that name (with that argument) would reach one of this object's behaviours.</summary>
+    public bool HasReceiver(string operation, object? argument = null)
+    {
+        foreach (var b in behaviours)
+            if (!b.destroyed && MessageTable.Resolve(b.GetType(), operation, argument, out _) != null) return true;
+        return false;
+    }
 
     internal void SetRectRaw(RectLayout? r) => rect = r;
     internal Vector3 RawLocalPosition { get => localPosition; set => localPosition = value; }

@@ -11,6 +11,12 @@ public sealed class SceneRegistry
 
     public IEnumerable<string> Names => builders.Keys;
 
+    /// <summary>
+    /// The scene loaded instead of one that cannot be loaded (an unknown name, a builder that throws), so
+    /// a failed load never leaves an empty screen; null leaves the old scene (unknown name) or an empty one.
+    /// </summary>
+    public string? Fallback { get; set; }
+
     internal Action? Get(string name) => builders.TryGetValue(name, out var b) ? b : null;
 }
 

@@ -65,10 +65,10 @@ public sealed class HospitalScene : Behaviour
         ButtonExam3?.SetActive(true);
         ButtonExam4?.SetActive(false);
         ButtonExam5?.SetActive(false);
-        ButtonsHolderAnim ??= Scenes.Find("Canvas/Menus/MainMenu/BottomButtonsHolder")?.GetBehaviour<AnimationController>();
+        ButtonsHolderAnim ??= Scenes.Find("Canvas/Menus/BottomButtonsHolder")?.GetBehaviour<AnimationController>();
         ButtonsHolderAnim?.SetBool("bShow", true);
         // an instrument that was busy when the last visit was left must not lock this visit's instruments
-        Instrument.bEnableDrag = true;
+        Instrument.DragLock.Reset();
         LevelTransition.StartContract();
     }
 

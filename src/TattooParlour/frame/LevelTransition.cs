@@ -5,7 +5,9 @@ namespace TattooParlour;
 
 /// <summary>
 /// The curtain that every scene change goes through: it closes, the hop scene "TransitionScene" loads
-/// the named scene, and the new scene's controller opens it again.
+/// the named scene, and the new scene's controller opens it again. From the moment it starts to close
+/// until it opens it holds the input (its input overlay), so no tap reaches the screen behind it, whatever
+/// that screen's shield does meanwhile; the back key stays the game's.
 /// </summary>
 public sealed class LevelTransition : Behaviour
 {
@@ -17,6 +19,7 @@ public sealed class LevelTransition : Behaviour
     public AnimationController? anim;
     public bool bLoadScene;
     bool hop;
+    InputOverlay? overlay;
 
     /// <summary>How long the curtain stays closed before the hop.</summary>
     public const float CloseTime = 1.2f;
@@ -42,6 +45,16 @@ public sealed class LevelTransition : Behaviour
         if (hop || Instance != this) return;
         Scenes.KeepAcrossLoads(Owner);
         anim = Owner.GetBehaviour<AnimationController>();
+        overlay = Owner.GetBehaviour<InputOverlay>();
+    }
+
+    /// <summary>Closes or opens the drapes, holding the input while they are not open.</summary>
+    void Close(bool close)
+    {
+        anim ??= Owner.GetBehaviour<AnimationController>();
+        overlay ??= Owner.GetBehaviour<InputOverlay>();
+        anim?.SetBool("bClose", close);
+        if (overlay != null) overlay.Captures = close;
     }
 
     /// <summary>Closes the curtain and loads the scene through the hop scene; ignored while a load is under way.</summary>
@@ -53,7 +66,7 @@ public sealed class LevelTransition : Behaviour
         StopAllRoutines();
         BlockClicks.Instance?.SetBlockAll(true);
         StartRoutine("LoadScene", LoadScene());
-        anim?.SetBool("bClose", true);
+        Close(true);
     }
 
     IEnumerator LoadScene()
@@ -66,25 +79,28 @@ public sealed class LevelTransition : Behaviour
     /// <summary>Opens the curtain; every scene controller calls it when its scene starts.</summary>
     public void ShowScene()
     {
-        anim ??= Owner.GetBehaviour<AnimationController>();
-        anim?.SetBool("bClose", false);
+        Close(false);
         BlockClicks.Instance?.SetBlockAll(true);
         BlockClicks.Instance?.SetBlockAllDelay(1, false);
     }
 
-    /// <summary>Closes the curtain, holds it 1.2 s and opens it without changing the scene.</summary>
+    /// <summary>
+    /// Closes the curtain, holds it 1.2 s and opens it without changing the scene. During a load it does
+    /// nothing: the curtain is closing already, and stopping the load would leave it closed for good.
+    /// </summary>
     public void HideAndShowSceneWithoutLoading()
     {
+        if (bLoadScene) return;
         StopAllRoutines();
         BlockClicks.Instance?.SetBlockAll(true);
-        anim?.SetBool("bClose", true);
+        Close(true);
         StartRoutine("WaitHideAndShowScene", WaitHideAndShowScene());
     }
 
     IEnumerator WaitHideAndShowScene()
     {
         yield return new WaitSeconds(CloseTime);
-        anim?.SetBool("bClose", false);
+        Close(false);
         BlockClicks.Instance?.SetBlockAll(true);
         BlockClicks.Instance?.SetBlockAllDelay(1, false);
     }

@@ -8,6 +8,9 @@ public sealed class Menu : Behaviour
     public AnimationController? _animtor;
     public CanvasGroup? BlockAll;
 
+    /// <summary>Closed, or closing: asked to close and not opened since.</summary>
+    public bool IsClosing { get; private set; }
+
     protected override void OnCreated()
     {
         _animtor = Owner.GetBehaviour<AnimationController>();
@@ -26,6 +29,7 @@ public sealed class Menu : Behaviour
         _animtor ??= Owner.GetBehaviour<AnimationController>();
         _animtor?.SetTrigger("tOpen");
         _animtor?.ResetTrigger("tClose");
+        IsClosing = false;
         Shield(true);
     }
 
@@ -34,6 +38,7 @@ public sealed class Menu : Behaviour
         _animtor ??= Owner.GetBehaviour<AnimationController>();
         _animtor?.SetTrigger("tClose");
         _animtor?.ResetTrigger("tOpen");
+        IsClosing = true;
         Shield(true);
     }
 

@@ -76,9 +76,13 @@ public sealed class MenuManager : Behaviour
         else EscapeButtonManager.AddEscapeButonFunction("ClosePopUpMenuEsc", menu.Name);
     }
 
+    /// <summary>Closes a pop-up that is open; one that is closing or closed already is left alone, so its
+    /// back-key action is popped once however many closes come (a star's own close after "No thanks").</summary>
     public void ClosePopUpMenu(SceneObject menu)
     {
-        menu.GetBehaviour<Menu>()?.CloseMenu();
+        var m = menu.GetBehaviour<Menu>();
+        if (!menu.ActiveInHierarchy || m is { IsClosing: true }) return;
+        m?.CloseMenu();
         if (activeMenu == menu.Name) activeMenu = "";
         SoundManager.Instance?.Play_PopUpHide(0.4f);
         bPopUpVisible = false;

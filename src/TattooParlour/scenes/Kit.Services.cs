@@ -44,6 +44,10 @@ internal static partial class Kit
         anim.AddTransition("Opened", "Closing", AnimationCondition.IsTrue("bClose"));
         anim.AddTransition("Opening", "Closing", AnimationCondition.IsTrue("bClose"));
         anim.AddTransition("Closing", "Opening", AnimationCondition.IsFalse("bClose"));
+        // holds the input while the curtain is not open; the back key stays the game's
+        var overlay = root.AddBehaviour<InputOverlay>();
+        overlay.Captures = false;
+        overlay.TakesBackKey = false;
         root.AddBehaviour<LevelTransition>();
         return root;
     }

@@ -13,8 +13,8 @@ public sealed class BackProbe : Behaviour
 }
 
 /// <summary>
-/// A game scene (camera, canvas, event system, a "Behind" button in a corner, a back-key probe) with the
-/// house networks installed. Loads report at once unless a test sets a delay.
+/// A game scene (camera, canvas, event system, a "Behind" button in a corner, a back-key probe) and a bare
+/// "Hop" scene (a camera only), with the house networks installed. Loads report at once unless a test sets a delay.
 /// </summary>
 internal sealed class AdWorld : IDisposable
 {
@@ -42,6 +42,8 @@ internal sealed class AdWorld : IDisposable
             behind.AddBehaviour<Button>().AddListener(() => BehindClicks++);
             Back = new SceneObject("Game").AddBehaviour<BackProbe>();
         });
+        // a scene with nothing to take a press, as the curtain's hop scene
+        reg.Register("Hop", () => new SceneObject("Main Camera") { LocalPosition = new Vector3(0, 0, -10) }.AddBehaviour<Camera>());
         Host = new HeadlessHost(reg);
         var ads = AdNetworks.House(Host.Runtime, Settings);
         Host.Runtime.Ads = ads;

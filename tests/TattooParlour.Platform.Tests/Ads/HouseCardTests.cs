@@ -13,7 +13,7 @@ public class HouseCardTests
 
         Assert.Equal(["opening"], w.Events);
         Assert.False(ad.IsLoaded());
-        Assert.True(w.Host.Runtime.AdvertShowing);
+        Assert.True(w.Host.Runtime.InputCaptured);
         var root = w.Host.Runtime.Find("HouseAdvert")!;
         Assert.Equal(1000, root.GetBehaviour<Canvas>()!.SortingOrder);
         Assert.True(root.KeepsAcrossLoads);
@@ -33,10 +33,41 @@ public class HouseCardTests
         w.Host.Tap("AdClose");
 
         Assert.Equal(["opening", "closed"], w.Events);
-        Assert.False(w.Host.Runtime.AdvertShowing);
+        Assert.False(w.Host.Runtime.InputCaptured);
         Assert.Null(w.Host.Runtime.FindIncludingInactive("HouseAdvert"));
         w.Host.Tap("Behind");
         Assert.Equal(1, w.BehindClicks);
+    }
+
+    [Fact]
+    public void The_cards_button_takes_its_click_whatever_lies_under_it_and_across_scene_loads()
+    {
+        using var w = new AdWorld();
+        var ad = w.RecordedInterstitial();
+        ad.LoadAd(AdRequest.Build());
+        // a full-screen catcher above the game's canvas and below the card, as the closed curtain
+        var catcher = SceneObject.Ui("Catcher", null, 1920, 1080);
+        catcher.AddBehaviour<Canvas>().SortingOrder = 500;
+        catcher.AddBehaviour<Image>();
+        int caught = 0;
+        catcher.AddBehaviour<Button>().AddListener(() => caught++);
+        w.Host.Runtime.KeepAcrossLoads(catcher);
+        ad.Show();
+        w.Host.Step();
+
+        // pressed in one scene, released after the hop to a scene with no event system, then another
+        var close = w.Host.ScreenPointOf(w.Host.Runtime.Find("AdClose")!);
+        w.Host.Press(close);
+        w.Host.Runtime.LoadSceneNow("Hop");
+        w.Host.Step();
+        w.Host.Runtime.LoadSceneNow("Game");
+        w.Host.Release();
+
+        Assert.Equal(["opening", "closed"], w.Events);
+        Assert.Equal(0, caught);
+        Assert.False(w.Host.Runtime.InputCaptured);
+        w.Host.Tap(catcher);
+        Assert.Equal(1, caught); // and the catcher has the pointer again
     }
 
     [Fact]
@@ -115,7 +146,7 @@ public class HouseCardTests
         w.Host.RunFor(1);
 
         Assert.Equal(["opening", "started", "rewarded 1 coins", "closed"], w.Events);
-        Assert.False(w.Host.Runtime.AdvertShowing);
+        Assert.False(w.Host.Runtime.InputCaptured);
     }
 
     [Theory]
@@ -188,7 +219,7 @@ public class HouseCardTests
 
         Assert.Empty(w.Events);
         Assert.Null(w.Card);
-        Assert.False(w.Host.Runtime.AdvertShowing);
+        Assert.False(w.Host.Runtime.InputCaptured);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Microsoft.Extensions.Time.Testing;
+
 namespace TattooParlour.Platform.Tests.Ads;
 
 public class HouseLoadTests
@@ -6,26 +8,31 @@ public class HouseLoadTests
     [InlineData("interstitial")]
     [InlineData("video")]
     [InlineData("second")]
-    public void A_load_reports_on_a_timer_thread_and_is_ready_only_from_its_report(string kind)
+    public void A_load_reports_on_a_timer_thread_when_its_delay_is_over_and_is_ready_only_from_its_report(string kind)
     {
-        using var w = new AdWorld(s => s.LoadDelay = 1.0);
+        var clock = new FakeTimeProvider();
+        using var w = new AdWorld(s => { s.LoadDelay = 1.0; s.Clock = clock; });
         var slot = Slot.Of(kind, w);
-        using var reported = new ManualResetEventSlim();
         int reportThread = -1;
         bool readyInReport = false;
         slot.OnLoaded(() =>
         {
             reportThread = Environment.CurrentManagedThreadId;
             readyInReport = slot.Ready();
-            reported.Set();
         });
 
         slot.Load();
         Assert.False(slot.Ready());
         Assert.Equal(1, slot.Pending());
+        clock.Advance(TimeSpan.FromSeconds(0.9));
+        Assert.Equal(-1, reportThread);
+        Assert.False(slot.Ready());
 
-        Assert.True(reported.Wait(TimeSpan.FromSeconds(30)), "no load report");
-        Assert.NotEqual(Environment.CurrentManagedThreadId, reportThread);
+        // the delay runs out on another thread, as a real timer's does
+        var timer = new Thread(() => clock.Advance(TimeSpan.FromSeconds(0.1)));
+        timer.Start();
+        timer.Join();
+        Assert.Equal(timer.ManagedThreadId, reportThread);
         Assert.True(readyInReport);
         Assert.True(slot.Ready());
         Assert.Equal(0, slot.Pending());
@@ -37,7 +44,8 @@ public class HouseLoadTests
     [InlineData("second")]
     public void Completing_pending_loads_reports_once_on_the_calling_thread(string kind)
     {
-        using var w = new AdWorld(s => s.LoadDelay = 0.3);
+        var clock = new FakeTimeProvider();
+        using var w = new AdWorld(s => { s.LoadDelay = 0.3; s.Clock = clock; });
         var slot = Slot.Of(kind, w);
         var threads = new List<int>();
         slot.OnLoaded(() => { lock (threads) threads.Add(Environment.CurrentManagedThreadId); });
@@ -48,7 +56,7 @@ public class HouseLoadTests
 
         Assert.True(slot.Ready());
         Assert.Equal(0, slot.Pending());
-        Thread.Sleep(600); // past the cancelled timer's due time
+        clock.Advance(TimeSpan.FromSeconds(1)); // past the cancelled timer's due time
         lock (threads) Assert.Equal([Environment.CurrentManagedThreadId], threads);
     }
 
@@ -124,15 +132,19 @@ public class HouseLoadTests
     [Fact]
     public void A_throwing_subscriber_on_the_timer_thread_is_logged_on_the_main_loop_and_the_others_still_hear()
     {
-        using var w = new AdWorld(s => s.LoadDelay = 0.05);
+        var clock = new FakeTimeProvider();
+        using var w = new AdWorld(s => { s.LoadDelay = 0.05; s.Clock = clock; });
         var ad = w.Primary.CreateInterstitial("i");
-        using var heard = new ManualResetEventSlim();
+        bool heard = false;
         ad.Loaded += () => throw new InvalidOperationException("subscriber broke");
-        ad.Loaded += heard.Set;
+        ad.Loaded += () => heard = true;
 
         ad.LoadAd(AdRequest.Build());
+        var timer = new Thread(() => clock.Advance(TimeSpan.FromSeconds(0.05)));
+        timer.Start();
+        timer.Join();
 
-        Assert.True(heard.Wait(TimeSpan.FromSeconds(30)), "the second subscriber heard nothing");
+        Assert.True(heard, "the second subscriber heard nothing");
         Assert.False(w.Host.Log.ContainsPart("subscriber broke")); // not written from the timer thread
         Assert.True(w.Host.RunUntil(() => w.Host.Log.ContainsPart("subscriber broke", LogLevel.Error), 10));
         Assert.True(ad.IsLoaded());
@@ -141,7 +153,7 @@ public class HouseLoadTests
     [Fact]
     public void The_primary_network_reports_its_initialisation()
     {
-        using var w = new AdWorld(s => s.LoadDelay = 5);
+        using var w = new AdWorld(s => { s.LoadDelay = 5; s.Clock = new FakeTimeProvider(); });
         var reports = new List<bool>();
         w.Primary.Initialize(reports.Add);
 

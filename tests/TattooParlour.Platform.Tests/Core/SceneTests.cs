@@ -20,7 +20,7 @@ public sealed class Keeper : Behaviour
 public class SceneTests
 {
     [Fact]
-    public void A_load_destroys_what_is_not_kept_and_runs_the_new_scenes_creation_then_start()
+    public void A_load_destroys_what_is_not_kept_and_runs_the_new_scenes_creation_and_start_before_it_is_drawn()
     {
         Recorder old = null!, fresh = null!;
         var host = Hosts.With(() => old = new SceneObject("Old").AddBehaviour<Recorder>(),
@@ -31,7 +31,9 @@ public class SceneTests
         host.Step();
         Assert.Equal("Next", host.Scene);
         Assert.Equal(["created", "enabled", "started", "disabled", "destroyed"], old.Events);
-        Assert.Equal(["created", "enabled"], fresh.Events);
+        // the host draws after the frame: the new scene's start hooks have had their say, no frame hook yet
+        Assert.Equal(["created", "enabled", "started"], fresh.Events);
+        Assert.Equal(0, fresh.Frames);
         Assert.Null(host.Runtime.Find("Old"));
         host.Step();
         Assert.Equal(["created", "enabled", "started"], fresh.Events);
@@ -55,7 +57,7 @@ public class SceneTests
     public void A_kept_singletons_duplicate_removes_itself()
     {
         var host = Hosts.With(() => new SceneObject("Keeper").AddBehaviour<Keeper>(),
-            ("Other", () => new SceneObject("Plain")));
+            ("Other", () => _ = new SceneObject("Plain")));
         var first = Keeper.Instance;
         Scenes.Load("Other");
         host.Step();
@@ -72,7 +74,7 @@ public class SceneTests
     [Fact]
     public void An_unknown_scene_is_an_error_line_and_nothing_loads()
     {
-        var host = Hosts.With(() => new SceneObject("Stay"));
+        var host = Hosts.With(() => _ = new SceneObject("Stay"));
         Scenes.Load("Nowhere");
         host.Step();
         Assert.Equal("Main", host.Scene);
@@ -80,10 +82,41 @@ public class SceneTests
         Assert.True(host.Log.ContainsPart("Nowhere", LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData("Nowhere")]
+    [InlineData("Broken")]
+    public void A_scene_that_cannot_be_loaded_is_an_error_line_and_the_fallback_scene_loads_instead(string scene)
+    {
+        Recorder? half = null;
+        var host = Hosts.With(() => _ = new SceneObject("Stay"),
+            ("Broken", () =>
+            {
+                half = new SceneObject("Half").AddBehaviour<Recorder>();
+                throw new InvalidOperationException("a table is short");
+            }),
+            ("Safe", () => _ = new SceneObject("SafeThing")));
+        host.Runtime.SceneRegistry.Fallback = "Safe";
+        Scenes.Load(scene);
+        host.Step();
+        Assert.Equal("Safe", host.Scene);
+        Assert.NotNull(host.Runtime.Find("SafeThing"));
+        Assert.Null(host.Runtime.FindIncludingInactive("Stay"));
+        Assert.Null(host.Runtime.FindIncludingInactive("Half"));
+        Assert.True(host.Log.ContainsPart($"'{scene}'", LogLevel.Error));
+        Assert.True(host.Log.ContainsPart("Loading 'Safe' instead", LogLevel.Error));
+        if (half != null) Assert.Empty(half.Events); // half a scene never lived
+
+        // the fallback itself broken: an error line, an empty scene, no loop
+        host.Runtime.SceneRegistry.Fallback = "Broken";
+        Scenes.Load("Broken");
+        host.Step();
+        Assert.DoesNotContain(host.Runtime.Roots, r => !r.KeepsAcrossLoads);
+    }
+
     [Fact]
     public void A_background_load_takes_over_a_frame_later()
     {
-        var host = Hosts.With(() => { }, ("Next", () => new SceneObject("N")));
+        var host = Hosts.With(() => { }, ("Next", () => _ = new SceneObject("N")));
         Scenes.LoadInBackground("Next");
         host.Step();
         Assert.Equal("Main", host.Scene);
@@ -102,6 +135,8 @@ public class SceneTests
             var block = new SceneObject("BlockAll", canvas);
             block.AddBehaviour<Recorder>();
         });
+        var missed = new List<string>();
+        host.Runtime.LookupMissed += (from, path) => missed.Add($"{from?.Name}:{path}");
         Assert.NotNull(host.Runtime.Find("BlockAll"));
         Assert.NotNull(host.Runtime.Find("Canvas/BlockAll"));
         Assert.NotNull(host.Runtime.Find("/Canvas/BlockAll"));
@@ -109,7 +144,10 @@ public class SceneTests
         Assert.Null(host.Runtime.Find("Canvas/PopUps/PopUpMessage"));   // inactive
         Assert.NotNull(host.Runtime.FindIncludingInactive("Canvas/PopUps/PopUpMessage"));
         Assert.NotNull(host.Runtime.Find("Canvas")!.Find("PopUps/PopUpMessage"));
+        Assert.Null(host.Runtime.Find("Canvas")!.Find("PopUps/Nowhere"));
         Assert.Equal("BlockAll", host.Runtime.FindFirst<Recorder>()!.Name);
+        // every look-up that found nothing is told, for content checks
+        Assert.Equal([":/BlockAll", ":Canvas/PopUps/PopUpMessage", "Canvas:PopUps/Nowhere"], missed);
     }
 
     [Fact]

@@ -98,16 +98,6 @@ public class HospitalTests
         Assert.True(LevelTransition.Instance!.IsClosed);
     }
 
-    [Fact]
-    public void Home_leaves_for_the_home_screen_at_once()
-    {
-        var host = Clinic.Open(0);
-        host.Tap("Canvas/Menus/ButtonHome");
-        Assert.Equal(SceneNames.Home, LevelTransition.nextLevelName);
-        Assert.True(LevelTransition.Instance!.IsClosed);
-        Assert.True(host.RunUntilScene(SceneNames.Home, 120));
-    }
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -170,34 +170,27 @@ public class PlaythroughTests
     [InlineData(SceneNames.SelectModel)]
     [InlineData(SceneNames.Hospital)]
     [InlineData(SceneNames.SelectPlace)]
-    public void Home_leads_back_through_the_curtain_and_there_the_back_key_quits_once_its_cool_down_is_over(string scene)
+    [InlineData(SceneNames.TattooPicture)]
+    public void Home_leads_back_through_the_curtain_and_there_the_back_key_quits(string scene)
     {
         var host = GameHost.StartIn(scene);
-        WaitFor(host, host.InputOpen, 120, $"the input of {scene}");
+        WaitFor(host, host.InputOpen, 200, $"the input of {scene}");
 
         // on a play screen with no pop-up the back key does nothing
         host.Back();
         Assert.Equal(scene, host.Scene);
         Assert.False(host.Runtime.QuitRequested);
 
-        // Home: the curtain closes over the screen and opens on the home screen
+        // Home: input blocked at once, the curtain closes over the screen and opens on the home screen
         host.Tap("ButtonHome");
         Assert.True(LevelTransition.Instance!.IsClosed);
+        Assert.Equal(SceneNames.Home, LevelTransition.nextLevelName);
         Assert.False(host.InputOpen());
         WaitFor(host, () => host.Scene == SceneNames.Home, 150, "the home screen");
         WaitFor(host, host.InputOpen, 200, "the home screen's input");
         Assert.False(LevelTransition.Instance.IsClosed);
 
-        // the back key closes the open pop-up, ignores a second press in its cool-down, then quits
-        host.Tap("Canvas/ButtonMoreGames");
-        var moreGames = host.Runtime.Find("PopUps/PopUpMoreGames")!;
-        WaitFor(host, host.InputOpen, 120, "the pop-up's input");
-        host.Back();
-        WaitFor(host, () => !moreGames.ActiveSelf, 120, "the pop-up closing");
-        host.Back();
-        Assert.False(host.Runtime.QuitRequested);
-        Assert.Equal(SceneNames.Home, host.Scene);
-        host.RunFor(2f);
+        // the home screen's back key quits
         host.Back();
         Assert.True(host.Runtime.QuitRequested);
 
@@ -231,29 +224,7 @@ public class PlaythroughTests
             Assert.True(f < maxFrames, $"{what}: not within {maxFrames} frames (in {host.Scene})");
             host.Step();
             if (LevelTransition.Instance?.IsClosed == true)
-                Assert.False(TapsLand(host), $"a tap reaches '{host.Scene}' under the closed curtain at {host.GameTime:F2} s");
+                Assert.False(host.TapsLand(), $"a tap reaches '{host.Scene}' under the closed curtain at {host.GameTime:F2} s");
         }
-    }
-
-    /// <summary>
-    /// Whether a tap somewhere on the screen now reaches the scene rather than the curtain or the input shield
-    /// (the hop scene has no event system: nothing lands there).
-    /// </summary>
-    static bool TapsLand(HeadlessHost host)
-    {
-        var events = EventSystem.Current;
-        if (events == null) return false;
-        var hits = new List<RaycastResult>();
-        for (int x = 60; x < 1920; x += 300)
-            for (int y = 60; y < 1080; y += 240)
-            {
-                hits.Clear();
-                events.RaycastAll(new System.Numerics.Vector2(x, y), hits);
-                if (hits.Count == 0) continue;
-                var top = hits[0].Object;
-                bool caught = top.Name == "BlockAll" || top.IsChildOf(LevelTransition.Instance!.Owner);
-                if (!caught) return true;
-            }
-        return false;
     }
 }

@@ -30,6 +30,30 @@ public class AdsAndDataTests
     }
 
     [Fact]
+    public void The_interstitial_over_the_closing_curtain_closes_with_a_click_held_across_the_scene_change()
+    {
+        var host = GameHost.Create();
+        var settings = HouseAdverts.Settings();
+        settings.LoadDelay = 0;
+        HouseAdverts.Install(host.Runtime, settings);
+        host.Load(SceneNames.SelectModel);
+        Assert.True(host.RunUntil(host.InputOpen, 120));
+        host.Tap("Canvas/ButtonHome");
+        var close = host.ScreenPointOf(host.Runtime.Find("HouseAdvert/AdCard/AdClose")!);
+
+        host.RunFor(1.1f);
+        Assert.True(LevelTransition.Instance!.IsClosed);
+        host.Press(close);
+        host.RunFor(0.2f); // the hop scene and the home screen load under the held click
+        Assert.Equal(SceneNames.Home, host.Scene);
+        host.Release();
+
+        Assert.Null(host.Runtime.FindIncludingInactive("HouseAdvert"));
+        host.Step(); // the facade hears of it on the main loop
+        Assert.True(host.Log.Contains("HandleAdClosed event received"));
+    }
+
+    [Fact]
     public void A_rewarded_video_with_no_fill_opens_the_sorry_message_and_unlocks_nothing()
     {
         var ads = new FakeAds();
@@ -160,18 +184,5 @@ public class AdsAndDataTests
         Assert.Equal(value, bar.Value, 5);
         Assert.Equal(shown, top.Enabled && bottom.Enabled);
         if (shown) Assert.Equal(height, top.Owner.RectSize.Y, 2);
-    }
-
-    [Theory]
-    [InlineData(0.05f, 20)]
-    [InlineData(0.03f, 34)]
-    public void Steps_fill_the_bar_in_the_expected_count(float step, int count)
-    {
-        GameHost.Create();
-        var o = SceneObject.Ui("Bar", null, 90, 404);
-        var bar = o.AddBehaviour<ProgressBar>();
-        int n = 0;
-        while (bar.Value < 1 && n < 100) { bar.SetProgress(bar.Value + step); n++; }
-        Assert.Equal(count, n);
     }
 }

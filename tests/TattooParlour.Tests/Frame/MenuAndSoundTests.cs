@@ -73,7 +73,7 @@ public class MenuAndSoundTests
         for (int i = 0; i < launches; i++) host = GameHost.StartAtHome(store);
         Assert.Equal(prompted, host.Runtime.Find("Canvas/PopUps/PopUpRate") != null);
         Assert.Equal(prompted ? 0 : launches, store.GetInt("appStartedNumber"));
-        Assert.True(host.Log.Contains("appStartedNumber " + (prompted ? 0 : launches)) || host.Log.Contains("appStartedNumber " + launches));
+        Assert.True(host.Log.Contains("appStartedNumber " + launches), "the first visit logs the count it read"); // before the prompt resets it
     }
 
     [Theory]
@@ -104,8 +104,34 @@ public class MenuAndSoundTests
         Assert.Null(host.Runtime.Find("Canvas/ButtonRate"));
     }
 
+    [Theory]
+    [InlineData("no thanks")]
+    [InlineData("close button")]
+    [InlineData("back key")]
+    public void Closing_the_rate_pop_up_while_a_stars_close_is_due_pops_one_back_key_action_and_the_back_key_still_quits(string how)
+    {
+        var store = new MemoryPrefStore();
+        HeadlessHost host = null!;
+        for (int i = 0; i < 6; i++) host = GameHost.StartAtHome(store);
+        Assert.Equal(["ClosePopUpMenuEsc*PopUpRate", "ExitGame"], EscapeButtonManager.EscapeButonFunctionStack);
+
+        host.Tap("PopUpRate/AnimationHolder/Body/ContentHolder/StarsHolder/StarBG3"); // closes the pop-up 0.5 s later
+        host.RunFor(0.3f); // so that the star's close comes while this close still plays
+        switch (how)
+        {
+            case "no thanks": host.Tap("PopUpRate/AnimationHolder/Body/ContentHolder/ButtonNoThanks"); break;
+            case "close button": host.Tap("PopUpRate/AnimationHolder/Body/ButtonClose"); break;
+            default: host.Back(); break;
+        }
+        host.RunFor(2.1f); // past the star's close and the back key's cool-down
+        Assert.Null(host.Runtime.Find("Canvas/PopUps/PopUpRate"));
+        Assert.Equal(["ExitGame"], EscapeButtonManager.EscapeButonFunctionStack);
+        host.Back();
+        Assert.True(host.Runtime.QuitRequested);
+    }
+
     [Fact]
-    public void The_back_key_closes_the_newest_pop_up_then_waits_two_seconds_then_quits_from_home()
+    public void The_back_key_closes_the_newest_pop_up_then_cools_down_for_two_seconds_of_game_time_then_quits_from_home()
     {
         var host = GameHost.StartAtHome();
         host.Tap("Canvas/ButtonMoreGames");
@@ -116,9 +142,17 @@ public class MenuAndSoundTests
         host.RunFor(0.6f);
         Assert.Null(host.Runtime.Find("Canvas/PopUps/PopUpMoreGames"));
         Assert.Equal(["ExitGame"], EscapeButtonManager.EscapeButonFunctionStack);
-        host.Back(); // within the cool-down: ignored
+
+        // within the cool-down the back key is ignored, and a stopped clock holds the cool-down
+        host.Back();
+        host.Runtime.Clock.TimeScale = 0;
+        host.RunFor(3f);
+        host.Back();
+        host.Runtime.Clock.TimeScale = 1;
+        host.RunFor(1.2f);
+        host.Back();
         Assert.False(host.Runtime.QuitRequested);
-        host.RunFor(1.5f);
+        host.RunFor(0.25f);
         host.Back();
         Assert.True(host.Runtime.QuitRequested);
     }
@@ -142,23 +176,6 @@ public class MenuAndSoundTests
         host.RunFor(0.5f);
         Assert.Equal(SceneNames.SelectModel, host.Scene);
         Assert.False(host.Runtime.QuitRequested);
-    }
-
-    [Fact]
-    public void The_back_key_cool_down_counts_game_time()
-    {
-        var host = GameHost.StartIn(SceneNames.SelectModel);
-        var esc = host.Runtime.FindFirst<EscapeButtonManager>()!;
-        host.Tap("Canvas/ButtonMoreGames");
-        host.RunFor(0.6f);
-        host.Back();
-        Assert.True(esc.bDisableEsc);
-        host.Runtime.Clock.TimeScale = 0;
-        host.RunFor(3f);
-        Assert.True(esc.bDisableEsc);
-        host.Runtime.Clock.TimeScale = 1;
-        host.RunFor(2.05f);
-        Assert.False(esc.bDisableEsc);
     }
 
     [Fact]

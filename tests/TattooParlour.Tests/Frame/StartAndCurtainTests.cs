@@ -32,9 +32,7 @@ public class StartAndCurtainTests
         var store = new MemoryPrefStore();
         for (int launch = 1; launch <= 3; launch++)
         {
-            var host = GameHost.Create(store);
-            host.Load(GameScenes.FirstScene);
-            host.RunUntilScene(SceneNames.Home, 400);
+            GameHost.Launch(store);
             Assert.Equal(launch, store.GetInt("appStartedNumber"));
         }
     }
@@ -101,5 +99,89 @@ public class StartAndCurtainTests
         Assert.True(b.IsBlocking);
         host.RunFor(0.15f);
         Assert.False(b.IsBlocking);
+    }
+
+    [Fact]
+    public void No_screen_draws_a_frame_it_was_not_meant_to_the_first_home_screen_shows_no_pop_up()
+    {
+        // the window draws after every frame, so each screen is looked at right after the frame it loaded in
+        var host = GameHost.Launch();
+        AssertNoPopUpUp(host);
+        Assert.True(host.RunUntil(host.InputOpen, 120));
+        host.Tap("Canvas/ButtonPlay");
+        Assert.True(host.RunUntilScene(SceneNames.SelectModel, 200));
+        AssertNoPopUpUp(host);
+    }
+
+    static void AssertNoPopUpUp(HeadlessHost host)
+    {
+        var popUps = host.Runtime.Find("Canvas/PopUps")!;
+        Assert.All(popUps.Children, p => Assert.False(p.ActiveSelf, $"{p.Name} is up on the first frame of {host.Scene}"));
+    }
+
+    [Fact]
+    public void From_the_moment_the_curtain_starts_to_close_until_the_new_scenes_shield_is_up_no_tap_reaches_the_old_scene()
+    {
+        var host = GameHost.Launch();
+        float homeAt = host.GameTime;
+        var loads = new List<string>();
+        host.Runtime.SceneLoaded += loads.Add;
+        var click = SoundManager.Instance!.ButtonClick!;
+        var play = host.Runtime.Find("Canvas/ButtonPlay")!;
+        host.RunFor(1.3f);
+        host.Tap(play);
+        // the first visit's own release of the shield, 1.6 s after the home screen started, comes while the
+        // drapes are still half open
+        bool tapped = false;
+        while (host.Scene != SceneNames.SelectModel || !host.InputOpen())
+        {
+            Assert.False(host.TapsLand(), $"a tap reaches '{host.Scene}' {host.GameTime - homeAt:F2} s after the home screen started");
+            if (!tapped && host.GameTime - homeAt > 1.62f)
+            {
+                tapped = true;
+                host.Tap(play);
+                Assert.False(click.IsPlaying, "Play took a second press behind the closing curtain");
+            }
+            else host.Step();
+            Assert.True(host.GameTime - homeAt < 6, "the model choice did not open");
+        }
+        Assert.Equal([SceneNames.Transition, SceneNames.SelectModel], loads);
+    }
+
+    [Fact]
+    public void Hiding_and_showing_the_curtain_during_a_load_lets_the_load_finish_and_later_changes_still_happen()
+    {
+        var host = GameHost.StartAtHome();
+        host.Tap("Canvas/ButtonPlay");
+        host.RunFor(0.3f);
+        LevelTransition.Instance!.HideAndShowSceneWithoutLoading();
+        Assert.True(host.RunUntilScene(SceneNames.SelectModel, 200));
+        Assert.False(LevelTransition.Instance.bLoadScene);
+        Assert.True(host.RunUntil(host.InputOpen, 200));
+        host.Tap("Canvas/ButtonHome");
+        Assert.True(host.RunUntilScene(SceneNames.Home, 200));
+    }
+
+    [Theory]
+    [InlineData("No Such Scene")]
+    [InlineData("Broken")]
+    public void A_scene_that_cannot_be_loaded_is_logged_and_the_curtain_opens_on_the_home_screen(string scene)
+    {
+        var host = GameHost.StartIn(SceneNames.SelectModel);
+        host.Runtime.SceneRegistry.Register("Broken", () =>
+        {
+            _ = new SceneObject("Half");
+            throw new InvalidOperationException("a table is short");
+        });
+        Assert.True(host.RunUntil(host.InputOpen, 120));
+        LevelTransition.Instance!.HideSceneAndLoadNext(scene);
+        Assert.True(host.RunUntilScene(SceneNames.Home, 200));
+        Assert.True(host.RunUntil(host.InputOpen, 200));
+        Assert.False(LevelTransition.Instance.IsClosed);
+        Assert.Null(host.Runtime.FindIncludingInactive("Half"));
+        Assert.True(host.Log.ContainsPart($"'{scene}'", LogLevel.Error));
+        // and the game goes on
+        host.Tap("Canvas/ButtonPlay");
+        Assert.True(host.RunUntilScene(SceneNames.SelectModel, 200));
     }
 }

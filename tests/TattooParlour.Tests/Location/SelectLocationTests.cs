@@ -199,23 +199,6 @@ public class SelectLocationTests
         Assert.Equal(2, GameData.selectedLocation);
     }
 
-    [Theory]
-    [InlineData(SceneNames.SelectPlace)]
-    [InlineData(SceneNames.TattooPicture)]
-    public void Home_blocks_input_at_once_and_the_curtain_takes_the_player_home(string scene)
-    {
-        var host = GameHost.Create();
-        GameData.selectedLocation = 2;
-        GameData.UradjeneTetovaze[1] = Tattoo(0.5f);
-        host.Load(scene);
-        host.RunFor(2.5f); // past the photo's tick, which holds input for a second
-        Assert.True(host.InputOpen());
-        host.Tap("ButtonHome");
-        Assert.False(host.InputOpen());
-        Assert.Equal(SceneNames.Home, LevelTransition.nextLevelName);
-        Assert.True(host.RunUntilScene(SceneNames.Home, 200));
-    }
-
     static void AssertNear(Vector3 expected, Vector3 actual)
     {
         Assert.Equal(expected.X, actual.X, 4);
