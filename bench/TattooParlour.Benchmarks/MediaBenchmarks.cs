@@ -12,6 +12,7 @@ public class MediaBenchmarks
     byte[] splash = [];
     RasterCache cache = null!;
     string splashHash = "";
+    (int Width, int Height) splashSize;
     string cacheFolder = "";
 
     [GlobalSetup]
@@ -22,7 +23,9 @@ public class MediaBenchmarks
         cacheFolder = Path.Combine(Path.GetTempPath(), "tp-bench-cache-" + Environment.ProcessId);
         cache = new RasterCache(cacheFolder);
         splashHash = RasterCache.HashOf(splash);
-        cache.Store(splashHash, 0.67f, SvgRasteriser.Rasterise(splash, 0.67f, out _)!);
+        var image = SvgRasteriser.Rasterise(splash, 0.67f, out _)!;
+        splashSize = (image.Width, image.Height);
+        cache.Store(splashHash, 0.67f, image);
     }
 
     [GlobalCleanup]
@@ -60,5 +63,5 @@ public class MediaBenchmarks
 
     /// <summary>The same picture read back from the disk cache, as a second start does.</summary>
     [Benchmark]
-    public int SplashBackgroundFromCache() => cache.TryLoad(splashHash, 0.67f)!.Width;
+    public int SplashBackgroundFromCache() => cache.TryLoad(splashHash, 0.67f, splashSize.Width, splashSize.Height)!.Width;
 }

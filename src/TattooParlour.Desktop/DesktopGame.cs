@@ -27,6 +27,8 @@ internal sealed class DesktopGame : IDisposable
     readonly string firstScene;
     readonly List<LogLine> early = new();
     readonly Stopwatch clock = Stopwatch.StartNew();
+    readonly DesktopLog log;
+    readonly WindowInput input = new();
 
     Runtime? runtime;
     RaylibAudioBackend? raylibAudio;
@@ -36,10 +38,6 @@ internal sealed class DesktopGame : IDisposable
     SceneRenderer? renderer;
     bool windowOpen, audioOpen;
 
-    // input
-    Vector2 lastMouse;
-    bool pointerKnown;
-
     // the view and the rasterising scale, which follows the view once a resize has settled
     Letterbox view;
     float pendingZoom;
@@ -48,10 +46,8 @@ internal sealed class DesktopGame : IDisposable
     bool handCursor;
     int drawFaults;
 
-    // where the time of a frame goes, for the benchmark's report: the last frame's, and the sums over the
-    // frames the report counts
+    // where the time of the last frame went, for the benchmark's report
     long frameGame, frameDraw, framePresent;
-    long gameTicks, drawTicks, presentTicks, timedFrames;
 
     /// <summary>Not for players: a script that plays in place of the mouse (see <see cref="CheckupStages"/>).</summary>
     public Func<Runtime, FrameInput, FrameInput>? InputScript { get; set; }
@@ -61,6 +57,7 @@ internal sealed class DesktopGame : IDisposable
         this.options = options;
         this.scenes = scenes;
         this.firstScene = firstScene;
+        log = new DesktopLog(options.Verbose);
     }
 
     void Write(LogLevel level, string text)
@@ -68,34 +65,35 @@ internal sealed class DesktopGame : IDisposable
         if (runtime != null) runtime.Log.Write(level, text);
         else
         {
+            // kept for the game's log book, which does not exist yet
             var line = new LogLine(level, text);
             early.Add(line);
-            ToConsole(line);
+            log.Write(line);
         }
     }
 
-    static void ToConsole(LogLine line)
+    /// <summary>A line for the player: on the terminal as well as in the log file.</summary>
+    void Tell(string text)
     {
-        switch (line.Level)
-        {
-            case LogLevel.Info: Console.Out.WriteLine(line.Text); break;
-            case LogLevel.Warning: Console.Error.WriteLine("warning: " + line.Text); break;
-            default: Console.Error.WriteLine("error: " + line.Text); break;
-        }
+        log.MarkNotice();
+        Write(LogLevel.Info, text);
     }
 
     public int Run()
     {
+        QuitSignals.Listen();
         // the sounds and the font's glyphs take a moment to make: make them while the window opens
         GameSounds.PrepareAll();
         var font = Task.Run(FontSet.Prepare);
 
-        RaylibLog.Install();
+        if (ShaderCache.KeepOffFullDisk() is { } full) Write(LogLevel.Warning, full);
+        RaylibLog.Install(line => Write(line.Level, line.Text));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Tattoo Parlour");
+        RaylibLog.WindowOpened();
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("TattooParlour could not open its window.");
+            Write(LogLevel.Error, "TattooParlour could not open its window.");
             return 1;
         }
         windowOpen = true;
@@ -124,10 +122,10 @@ internal sealed class DesktopGame : IDisposable
         });
         var rt = runtime;
         foreach (var line in early) rt.Log.Write(line.Level, line.Text);
-        rt.Log.Sink = ToConsole;
+        rt.Log.Sink = log.Write;
         RaylibLog.Drain(rt.Log);
         if (raylibAudio != null) raylibAudio.Log = rt.Log;
-        else rt.Log.Write(LogLevel.Info, "No sound device was found: the game runs without sound.");
+        else Tell("No sound device was found: the game runs without sound.");
 
         var library = ArtLibrary.Shared;
         library.ErrorLog = text => rt.MainLoop.Post(() => rt.Log.Write(LogLevel.Error, text));
@@ -139,7 +137,7 @@ internal sealed class DesktopGame : IDisposable
         // lanes alone are megabytes) go back to the system now, before the first scene's pictures come in
         foreach (var name in GameSounds.Names) GameSounds.Create(name);
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        art = new ArtTextures(library);
+        art = new ArtTextures(library, new RaylibTextureCard(), static () => { ArtLibrary.TrimCaches(); NativeHeap.Trim(); });
         art.SetViewScale(view.Zoom);
         pendingZoom = view.Zoom;
         uploads = new TextureUploads();
@@ -155,29 +153,30 @@ internal sealed class DesktopGame : IDisposable
     {
         double? firstFrameAt = null;
         double exitAt = double.PositiveInfinity;
-        var emptyStats = new FrameStats("empty canvas");
-        var imageStats = new FrameStats($"{options.BenchImages ?? 0} pictures");
-        double picturesShownAt = double.NaN;
+        var bench = options.BenchImages is { } pictures ? new BenchReport(pictures) : null;
         double? benchExit = options.BenchImages != null && options.ExitAfterSeconds == null ? BenchScene.EmptySeconds + 7 : null;
         double lastFrameEnd = clock.Elapsed.TotalSeconds;
+        bool screenshotSaved = true;
 
         while (true)
         {
             double now = clock.Elapsed.TotalSeconds;
             if (Raylib.WindowShouldClose() && !rt.QuitRequested) rt.Quit();
+            if (QuitSignals.Take(rt.Log) && !rt.QuitRequested) rt.Quit();
             if (now >= exitAt && !rt.QuitRequested) rt.Quit();
             bool last = rt.QuitRequested;
 
-            var input = ReadInput(rt);
-            if (InputScript != null) input = InputScript(rt, input);
+            FollowWindowSize(rt);
+            var frameInput = input.Read(view);
+            if (InputScript != null) frameInput = InputScript(rt, frameInput);
             long t0 = Stopwatch.GetTimestamp();
-            if (!last) rt.Frame(Raylib.GetFrameTime(), input);
+            if (!last) rt.Frame(Raylib.GetFrameTime(), frameInput);
             frameGame = Stopwatch.GetTimestamp() - t0;
             RaylibLog.Drain(rt.Log);
             // a quit asked for by the game in this frame makes this the last frame drawn
             last |= rt.QuitRequested;
 
-            DrawFrame(rt, last);
+            screenshotSaved &= DrawFrame(rt, last);
 
             double end = clock.Elapsed.TotalSeconds;
             if (firstFrameAt == null)
@@ -189,89 +188,15 @@ internal sealed class DesktopGame : IDisposable
                 double? after = options.ExitAfterSeconds ?? benchExit;
                 if (after != null) exitAt = end + after.Value;
             }
-            else if (options.BenchImages != null)
-            {
-                double frame = end - lastFrameEnd;
-                double sinceFirst = end - firstFrameAt.Value;
-                // the first second of each stretch is left out: uploads and warming up
-                if (!BenchScene.PicturesShown)
-                {
-                    if (sinceFirst > 1 && sinceFirst < BenchScene.EmptySeconds) emptyStats.Add(frame);
-                }
-                else
-                {
-                    if (double.IsNaN(picturesShownAt)) picturesShownAt = end;
-                    else if (end - picturesShownAt > 1)
-                    {
-                        imageStats.Add(frame);
-                        gameTicks += frameGame;
-                        drawTicks += frameDraw;
-                        presentTicks += framePresent;
-                        timedFrames++;
-                    }
-                }
-            }
+            else bench?.Add(end, end - lastFrameEnd, end - firstFrameAt.Value, frameGame, frameDraw, framePresent);
             lastFrameEnd = end;
             if (last) break;
         }
 
-        if (options.BenchImages != null)
-        {
-            Console.Out.WriteLine(emptyStats.Report());
-            Console.Out.WriteLine(imageStats.Report());
-            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"99th percentile ratio: {imageStats.Percentile(99) / emptyStats.Percentile(99):F2}; quads drawn in the last frame: {renderer!.Quads}; art pictures: {art!.Count} ({art.Pages} atlas pages)"));
-            double ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / Math.Max(1, timedFrames);
-            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"mean per frame with the pictures: game {ms(gameTicks):F2} ms, drawing {ms(drawTicks):F2} ms, presenting (with the wait for the next frame) {ms(presentTicks):F2} ms"));
-        }
-        return 0;
+        bench?.Print(renderer!.Quads, art!.Count, art.Pages);
+        // a screenshot asked for and not written is a failed run, whatever else went well
+        return screenshotSaved ? 0 : 1;
     }
-
-    FrameInput ReadInput(Runtime rt)
-    {
-        bool back = false;
-        // the key queue keeps quick taps that a per-frame check would miss
-        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-        {
-            switch ((KeyboardKey)key)
-            {
-                case KeyboardKey.Escape: back = true; break;
-                case KeyboardKey.F11: ToggleFullScreen(); break;
-                case KeyboardKey.Enter or KeyboardKey.KpEnter:
-                    if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) ToggleFullScreen();
-                    break;
-            }
-        }
-
-        FollowWindowSize(rt);
-
-        Vector2 windowPoint;
-        bool held;
-        if (Raylib.GetTouchPointCount() > 0)
-        {
-            windowPoint = Raylib.GetTouchPosition(0);
-            held = true;
-            pointerKnown = true;
-        }
-        else
-        {
-            windowPoint = Raylib.GetMousePosition();
-            held = Raylib.IsMouseButtonDown(MouseButton.Left);
-            // raylib reports the middle of the screen until the mouse first moves: that is no real position
-            if (windowPoint != lastMouse || held) pointerKnown = true;
-            lastMouse = windowPoint;
-        }
-        return new FrameInput
-        {
-            PointerPosition = pointerKnown ? view.ToScreen(windowPoint) : new Vector2(-10000, -10000),
-            PointerHeld = held,
-            BackPressed = back,
-            Focused = Raylib.IsWindowFocused(),
-        };
-    }
-
-    static void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
 
     void FollowWindowSize(Runtime rt)
     {
@@ -291,7 +216,8 @@ internal sealed class DesktopGame : IDisposable
         else if (now - zoomChangedAt > 0.3) art!.SetViewScale(pendingZoom);
     }
 
-    void DrawFrame(Runtime rt, bool last)
+    /// <summary>Draws the frame; false when the screenshot of the last frame was asked for and could not be written.</summary>
+    bool DrawFrame(Runtime rt, bool last)
     {
         art!.BeginFrame();
         uploads!.BeginFrame();
@@ -311,20 +237,22 @@ internal sealed class DesktopGame : IDisposable
         Raylib.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
         long t1 = Stopwatch.GetTimestamp();
-        if (last && options.ScreenshotPath is { } path) SaveScreenshot(rt, path);
+        bool saved = !last || options.ScreenshotPath is not { } path || SaveScreenshot(path);
         Raylib.EndDrawing();
         frameDraw = t1 - t0;
         framePresent = Stopwatch.GetTimestamp() - t1;
 
-        bool hand = renderer!.ButtonHovered;
+        // the hand over what a press would work: a button, or something to pick up
+        bool hand = renderer!.ButtonHovered || renderer.PickUpHovered;
         if (hand != handCursor)
         {
             handCursor = hand;
             Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
         }
+        return saved;
     }
 
-    static void SaveScreenshot(Runtime rt, string path)
+    bool SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -333,14 +261,19 @@ internal sealed class DesktopGame : IDisposable
             var full = Path.GetFullPath(path);
             var folder = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            if (Raylib.ExportImage(image, full)) rt.Log.Write(LogLevel.Info, $"Screenshot saved to {full}.");
-            else rt.Log.Write(LogLevel.Error, $"The screenshot could not be written to {full}.");
+            if (Raylib.ExportImage(image, full))
+            {
+                Tell($"Screenshot saved to {full}.");
+                return true;
+            }
+            Write(LogLevel.Error, $"The screenshot could not be written to {full}.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            rt.Log.Write(LogLevel.Error, $"The screenshot could not be written to {path}: {e.Message}");
+            Write(LogLevel.Error, $"The screenshot could not be written to {path}: {e.Message}");
         }
         finally { Raylib.UnloadImage(image); }
+        return false;
     }
 
     /// <summary>The monitor's dots per inch from its physical width; 96 where it cannot be told.</summary>
@@ -357,6 +290,7 @@ internal sealed class DesktopGame : IDisposable
     public void Dispose()
     {
         renderer = null;
+        input.Dispose();
         art?.Dispose();
         uploads?.Dispose();
         fonts?.Dispose();
@@ -365,5 +299,6 @@ internal sealed class DesktopGame : IDisposable
         audioOpen = false;
         if (windowOpen) Raylib.CloseWindow();
         windowOpen = false;
+        log.Dispose();
     }
 }

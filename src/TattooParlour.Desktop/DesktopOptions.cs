@@ -22,13 +22,23 @@ internal sealed class DesktopOptions
 
     public bool ShowHelp { get; private set; }
 
-    public const string Usage = """
+    /// <summary>Every line of the log on the terminal too, not only in the log file.</summary>
+    public bool Verbose { get; private set; }
+
+    public static string Usage => $"""
         Usage: TattooParlour.Desktop [options]
           --screenshot PATH      save a PNG of the last frame when the program ends
           --exit-after SECONDS   end the program that many seconds after its first frame
           --scene NAME           start in the named scene instead of the first one
           --size WIDTHxHEIGHT    the window's size at start (default 1280x720)
+          --verbose              print every log line on the terminal too (they all go to the log file)
           --help                 show this text
+
+        Diagnosis (not for players):
+          --demo-tattoos MODEL:PLACES    start with finished tattoos in place (MODEL 0 to 3, PLACES some of 1 to 4)
+          --checkup-stage STAGE[:MODEL]  play the check-up with a scripted finger up to a stage and stop there;
+                                         the stages: {string.Join(", ", TattooParlour.Scripted.CheckupPlayer.Stages)}
+          --bench-images N               the drawing benchmark: an empty canvas, then N pictures; prints frame times
         """;
 
     /// <summary>The options, or null with the reason when the command line is wrong.</summary>
@@ -48,6 +58,9 @@ internal sealed class DesktopOptions
             {
                 case "--help" or "-h":
                     o.ShowHelp = true;
+                    break;
+                case "--verbose":
+                    o.Verbose = true;
                     break;
                 case "--screenshot":
                     o.ScreenshotPath = Value();

@@ -18,7 +18,7 @@ internal static partial class NativeHeap
     public static void Trim()
     {
         if (!available) return;
-        try { MallocTrim(0); }
+        try { _ = MallocTrim(0); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { available = false; }
     }
 }

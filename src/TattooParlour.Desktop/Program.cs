@@ -1,5 +1,6 @@
 using TattooParlour.Desktop.Bench;
 using TattooParlour.Platform;
+using TattooParlour.Scripted;
 
 namespace TattooParlour.Desktop;
 
@@ -7,7 +8,7 @@ internal static class Program
 {
     static int Main(string[] args)
     {
-        if (!DemoTattoos.TryTake(ref args, out var demo, out var demoError))
+        if (!DemoTattoosOption.TryTake(ref args, out var demo, out var demoError))
         {
             Console.Error.WriteLine(demoError);
             return 2;
@@ -30,19 +31,10 @@ internal static class Program
             return 0;
         }
 
-        // raylib brings the whole process down when it finds no display, so look first
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) &&
-            !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
+        // raylib brings the whole process down when it cannot make its window, so look first
+        if (DisplayCheck.Problem() is { } problem)
         {
-            Console.Error.WriteLine("TattooParlour needs a graphical display (no DISPLAY is set).");
-            return 2;
-        }
-        var x = Environment.GetEnvironmentVariable("DISPLAY");
-        if (OperatingSystem.IsLinux() && !string.IsNullOrEmpty(x) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && !DisplayCheck.XDisplayOpens(x))
-        {
-            Console.Error.WriteLine($"TattooParlour could not open the display {x}: no X server answers there.");
+            Console.Error.WriteLine(problem);
             return 2;
         }
 

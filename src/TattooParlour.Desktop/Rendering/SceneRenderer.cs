@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using TattooParlour.Art;
 using TattooParlour.Platform;
 using GameColor = TattooParlour.Platform.Color;
 using GameImage = TattooParlour.Platform.Image;
@@ -37,6 +38,11 @@ internal sealed unsafe class SceneRenderer
 
     /// <summary>Whether the pointer was over an interactable button in the frame drawn last.</summary>
     public bool ButtonHovered { get; private set; }
+
+    /// <summary>Whether the pointer was over something a press would pick up, in the frame drawn last.</summary>
+    public bool PickUpHovered => lift.Figure != null;
+
+    readonly PickUpLift lift = new();
 
     /// <summary>Quads drawn in the frame drawn last (pictures, letters excluded), for measurements.</summary>
     public int Quads { get; private set; }
@@ -88,6 +94,7 @@ internal sealed unsafe class SceneRenderer
         whiteTexture = Rlgl.GetTextureIdDefault();
         ButtonHovered = false;
         Quads = 0;
+        lift.Update(rt, Raylib.GetFrameTime());
 
         var cam = rt.MainCamera;
         float ortho = cam?.OrthographicSize ?? 5f;
@@ -160,6 +167,7 @@ internal sealed unsafe class SceneRenderer
     {
         if (!o.IsAlive || !o.ActiveSelf) return;
         var m = o.LocalMatrix * parentMatrix;
+        if (o == lift.Figure) m = lift.Apply(o, m);
         var bs = o.Behaviours;
         for (int i = 0; i < bs.Count; i++)
         {

@@ -1,32 +1,42 @@
-using System.Runtime.InteropServices;
-
 namespace TattooParlour.Desktop;
 
 /// <summary>
-/// raylib brings the whole process down when its display cannot be opened, so the program asks X itself
-/// first: a DISPLAY that names no running server gets a clear line instead of a crash.
+/// raylib brings the whole process down, without a word, when its window cannot be made: no display, a
+/// display with no X server behind it, an X server without OpenGL (GLX). This build of raylib draws only
+/// through X (a Wayland desktop serves it through XWayland), so the program asks X itself first and
+/// explains what is missing instead of crashing.
 /// </summary>
-internal static partial class DisplayCheck
+internal static class DisplayCheck
 {
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string? name);
+    /// <summary>Why no window can be opened here, in one line for the player; null when it can (or cannot be told).</summary>
+    public static string? Problem() => Problem(
+        Environment.GetEnvironmentVariable("DISPLAY"),
+        Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
-
-    /// <summary>Whether the X display can be opened; true where it cannot be told (no X library, Wayland).</summary>
-    public static bool XDisplayOpens(string display)
+    static string? Problem(string? display, string? wayland)
     {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
+        if (string.IsNullOrEmpty(display))
+        {
+            return string.IsNullOrEmpty(wayland)
+                ? "TattooParlour needs a graphical display (no DISPLAY is set)."
+                : "TattooParlour needs an X display: this build draws through X11 (XWayland on a Wayland desktop), and no DISPLAY is set.";
+        }
         try
         {
-            var d = XOpenDisplay(display);
-            if (d == IntPtr.Zero) return false;
-            XCloseDisplay(d);
-            return true;
+            var d = Xlib.XOpenDisplay(display);
+            if (d == IntPtr.Zero) return $"TattooParlour could not open the display {display}: no X server answers there.";
+            try
+            {
+                if (Xlib.XQueryExtension(d, "GLX", out _, out _, out _) == 0)
+                    return $"TattooParlour cannot draw on the display {display}: its X server offers no OpenGL (the GLX extension is missing).";
+            }
+            finally { _ = Xlib.XCloseDisplay(d); }
+            return null;
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        catch (Exception e) when (Xlib.Missing(e))
         {
-            return true;
+            return null; // no X library to ask: let raylib try
         }
     }
 }

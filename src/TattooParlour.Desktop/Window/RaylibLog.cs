@@ -8,17 +8,25 @@ namespace TattooParlour.Desktop;
 
 /// <summary>
 /// Routes raylib's own lines (warnings and errors only) into the game's log. Raylib may write from the
-/// audio thread, so lines wait in a queue until the main loop takes them.
+/// audio thread, so lines wait in a queue until the main loop takes them; while the window opens they
+/// are written at once instead, because raylib takes the process down when it cannot make its window,
+/// and its last lines are the only word of why.
 /// </summary>
 internal static unsafe class RaylibLog
 {
     static readonly ConcurrentQueue<LogLine> pending = new();
+    static volatile Action<LogLine>? opening;
 
-    public static void Install()
+    /// <summary>Takes raylib's lines; until <see cref="WindowOpened"/> each goes to <paramref name="whileOpening"/> at once (main thread).</summary>
+    public static void Install(Action<LogLine> whileOpening)
     {
+        opening = whileOpening;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetTraceLogCallback(&OnLine);
     }
+
+    /// <summary>From now on lines wait for <see cref="Drain"/>.</summary>
+    public static void WindowOpened() => opening = null;
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static void OnLine(int level, sbyte* text, sbyte* args)
@@ -28,7 +36,9 @@ internal static unsafe class RaylibLog
             var message = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
             var ours = level >= (int)TraceLogLevel.Error ? LogLevel.Error
                 : level == (int)TraceLogLevel.Warning ? LogLevel.Warning : LogLevel.Info;
-            pending.Enqueue(new LogLine(ours, "raylib: " + message));
+            var line = new LogLine(ours, "raylib: " + message);
+            if (opening is { } now) now(line);
+            else pending.Enqueue(line);
         }
         catch (Exception)
         {

@@ -67,7 +67,7 @@ internal sealed class InputRouting
         }
         EventSystem.Cancel(rt);
         var input = rt.Input;
-        dispatch.Process(input.PointerPosition, input.OverlayPointerDown, input.OverlayPointerUp);
+        dispatch.Process(input.HoverPosition, input.OverlayPointerDown, input.OverlayPointerUp);
     }
 
     /// <summary>

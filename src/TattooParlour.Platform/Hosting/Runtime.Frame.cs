@@ -30,6 +30,8 @@ public sealed partial class Runtime
         {
             Input.Focused = input.Focused;
             lives.RunFocusHooks(input.Focused);
+            // the pause: what the player has is on the disk before the game may be killed in the background
+            if (!input.Focused) SavePrefs("when the window lost focus");
         }
         lives.RunPendingStarts();
 

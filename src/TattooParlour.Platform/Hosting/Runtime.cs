@@ -137,9 +137,15 @@ public sealed partial class Runtime
     {
         if (QuitRequested) return;
         QuitRequested = true;
-        try { Prefs.Save(); }
-        catch (Exception e) { Log.Write(LogLevel.Error, $"Saving preferences at quit failed: {e.Message}"); }
+        SavePrefs("at quit");
         Quitting?.Invoke();
+    }
+
+    /// <summary>At quit and at the pause (the window losing focus); a failure is an error line.</summary>
+    void SavePrefs(string when)
+    {
+        try { Prefs.Save(); }
+        catch (Exception e) { Log.Write(LogLevel.Error, $"Saving preferences {when} failed: {e.Message}"); }
     }
 
     // ---------------------------------------------------------------- input (InputRouting)

@@ -25,7 +25,14 @@ public sealed class InputState
     bool rawHeld;
     bool overlayPress;
 
+    /// <summary>
+    /// Where the pressed pointer is: it follows the pointer while it is held (and in the frames it goes down
+    /// and up), then stays where it was let go, as a lifted finger does. What follows the finger reads this,
+    /// so a mouse that merely hovers moves nothing.
+    /// </summary>
     public Vector2 PointerPosition { get; internal set; }
+    /// <summary>Where the pointer is now, held or not (a hovering mouse); the event system's hover uses it.</summary>
+    public Vector2 HoverPosition { get; internal set; }
     public bool PointerHeld { get; internal set; }
     /// <summary>The primary pointer went down in this frame.</summary>
     public bool PointerDown { get; internal set; }
@@ -56,8 +63,9 @@ public sealed class InputState
         bool held = f.PointerHeld && !overlayPress;
         PointerDown = held && !PointerHeld;
         PointerUp = !held && PointerHeld;
+        if (held || PointerHeld) PointerPosition = f.PointerPosition;
         PointerHeld = held;
-        PointerPosition = f.PointerPosition;
+        HoverPosition = f.PointerPosition;
         BackPressed = f.BackPressed && !backCaptured;
         OverlayBackPressed = f.BackPressed && backCaptured;
     }
@@ -68,6 +76,7 @@ public static class Input
 {
     static InputState S => Runtime.Current.Input;
     public static Vector2 PointerPosition => S.PointerPosition;
+    public static Vector2 HoverPosition => S.HoverPosition;
     public static bool PointerHeld => S.PointerHeld;
     public static bool PointerDown => S.PointerDown;
     public static bool PointerUp => S.PointerUp;

@@ -15,11 +15,14 @@ namespace TattooParlour.Platform;
 ///   "strings": { "Name": "Mia" }
 /// }
 /// </code>
-/// Keys are stored exactly as the game names them (case and spelling kept). A save writes
-/// <c>prefs.json.tmp</c> beside the file, flushes it to the disk and renames it over the old one, so a
-/// crash or a full disk leaves either the old file or the new one, never half of one. A file that cannot be
-/// read as this format is renamed to <c>prefs.json.damaged-&lt;UTC time&gt;</c> and the game starts from
-/// defaults. Nothing here throws: problems are warnings.
+/// Keys are stored exactly as the game names them (case and spelling kept). A save writes a new temporary
+/// file of its own beside the file (see <see cref="SafeFile.Replace"/>), flushes it to the disk, renames it
+/// over the old one and flushes the folder, so a crash, a full disk or another copy of the game saving at
+/// the same time leaves either the old file or a new one, never half of one. Only a regular file of at most
+/// <see cref="MaxFileBytes"/> is read. A file that cannot be read as this format is renamed to
+/// <c>prefs.json.damaged-&lt;UTC time&gt;</c> and the game starts from defaults; a file with a few values of
+/// the wrong type keeps its other values, and a copy of it is kept under that name. Nothing here throws:
+/// problems are warnings.
 /// </summary>
 public sealed class JsonFilePrefStore : IPrefStore
 {
@@ -113,27 +116,17 @@ public sealed class JsonFilePrefStore : IPrefStore
         {
             if (blockWarned) return;
             blockWarned = true;
-            Warn($"Preferences not saved: {FilePath} could not be read or moved aside at start, and saving would overwrite it.");
+            Warn($"Preferences not saved: {FilePath} could not be read or kept aside at start, and saving would overwrite it.");
             return;
         }
-        string tmp = FilePath + ".tmp";
         try
         {
-            Directory.CreateDirectory(Folder);
             byte[] bytes = Serialise();
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            BeforeReplace?.Invoke();
-            File.Move(tmp, FilePath, overwrite: true);
+            SafeFile.Replace(FilePath, s => s.Write(bytes), durable: true, BeforeReplace);
         }
         catch (Exception e)
         {
             Warn($"Preferences not saved to {FilePath}: {e.GetType().Name}: {e.Message}");
-            try { File.Delete(tmp); }
-            catch (Exception) { /* the next save writes it afresh */ }
         }
     }
 
@@ -157,30 +150,52 @@ public sealed class JsonFilePrefStore : IPrefStore
         return buffer.ToArray();
     }
 
+    /// <summary>The largest file read: the game's values take a few hundred bytes.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
     void Load()
     {
-        byte[] bytes;
+        // temporary files of saves killed halfway; a save under way in another copy of the game is seconds old
+        SafeFile.RemoveLeftovers(FilePath, TimeSpan.FromMinutes(10));
+        byte[]? bytes;
+        SafeFile.Found found;
         try
         {
-            if (!File.Exists(FilePath)) return;
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = SafeFile.ReadAll(FilePath, MaxFileBytes, out found);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            SetAside($"could not be read ({e.GetType().Name}: {e.Message})");
+            MoveAside($"could not be read ({e.GetType().Name}: {e.Message})");
             return;
         }
-        string? problem = Parse(bytes);
+        switch (found)
+        {
+            case SafeFile.Found.Missing:
+            case SafeFile.Found.Folder: // nothing to read; a save then says why it cannot write
+                return;
+            case SafeFile.Found.NotRegular:
+                MoveAside("is not a regular file (a FIFO, a device or a socket)");
+                return;
+            case SafeFile.Found.TooLarge:
+                MoveAside($"is larger than {MaxFileBytes / (1024 * 1024)} MiB");
+                return;
+        }
+        var dropped = new List<string>();
+        string? problem = Parse(bytes!, dropped);
         if (problem != null)
         {
             ints.Clear();
             strings.Clear();
-            SetAside(problem);
+            MoveAside(problem);
         }
+        else if (dropped.Count > 0) CopyAside(bytes!, dropped);
     }
 
-    /// <summary>Fills the values from the file's bytes; the reason it is damaged, or null when it is sound.</summary>
-    string? Parse(byte[] bytes)
+    /// <summary>
+    /// Fills the values from the file's bytes; the reason the whole file is unusable, or null. A value of the
+    /// wrong type is left out and named in <paramref name="dropped"/>; the others are kept.
+    /// </summary>
+    string? Parse(byte[] bytes, List<string> dropped)
     {
         if (bytes.Length == 0) return "is empty";
         // a hand-edited file may start with a byte-order mark, which the parser does not skip
@@ -198,48 +213,64 @@ public sealed class JsonFilePrefStore : IPrefStore
                 {
                     case "format":
                         if (!section.Value.TryGetInt32(out int f) || f != FormatVersion)
-                            return $"has format {section.Value.GetRawText()}, not {FormatVersion}";
+                            return $"has format {Shown(section.Value)}, not {FormatVersion}";
                         break;
                     case "ints":
-                        if (section.Value.ValueKind != JsonValueKind.Object) return "has \"ints\" that is not an object";
-                        foreach (var p in section.Value.EnumerateObject())
-                        {
-                            if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v))
-                                return $"has a value for \"{p.Name}\" in \"ints\" that is not a 32-bit integer";
-                            ints[p.Name] = v;
-                        }
-                        any = true;
-                        break;
                     case "strings":
-                        if (section.Value.ValueKind != JsonValueKind.Object) return "has \"strings\" that is not an object";
+                        any = true;
+                        bool isInts = section.Name == "ints";
+                        if (section.Value.ValueKind != JsonValueKind.Object)
+                        {
+                            dropped.Add($"\"{section.Name}\" ({Shown(section.Value)} is not an object)");
+                            break;
+                        }
                         foreach (var p in section.Value.EnumerateObject())
                         {
-                            if (p.Value.ValueKind != JsonValueKind.String)
-                                return $"has a value for \"{p.Name}\" in \"strings\" that is not a text";
-                            strings[p.Name] = p.Value.GetString()!;
+                            if (isInts && p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v)) ints[p.Name] = v;
+                            else if (!isInts && p.Value.ValueKind == JsonValueKind.String) strings[p.Name] = p.Value.GetString()!;
+                            else dropped.Add($"\"{p.Name}\" ({Shown(p.Value)} is not {(isInts ? "a 32-bit integer" : "a text")})");
                         }
-                        any = true;
                         break;
                 }
             }
             if (!any) return "has neither \"ints\" nor \"strings\"";
-            foreach (var k in ints.Keys)
-                if (strings.ContainsKey(k)) return $"has \"{k}\" both as an integer and as a text";
+            foreach (var k in ints.Keys.Where(strings.ContainsKey).ToList())
+            {
+                ints.Remove(k);
+                strings.Remove(k);
+                dropped.Add($"\"{k}\" (both an integer and a text)");
+            }
             return null;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or DecoderFallbackException)
         {
+            ints.Clear();
+            strings.Clear();
+            dropped.Clear();
             return $"is not valid JSON ({e.Message})";
         }
     }
 
-    /// <summary>Moves the unusable file out of the way so the game can start from defaults and save again.</summary>
-    void SetAside(string problem)
+    /// <summary>A value as the file has it, cut short: a warning line stays a line.</summary>
+    static string Shown(JsonElement value)
+    {
+        var raw = value.GetRawText();
+        return raw.Length <= 40 ? raw : raw[..37] + "...";
+    }
+
+    string AsidePath()
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string aside = $"{FilePath}.damaged-{stamp}";
-        for (int n = 1; File.Exists(aside) || Directory.Exists(aside); n++)
+        for (int n = 1; Path.Exists(aside); n++)
             aside = $"{FilePath}.damaged-{stamp}-{n}";
+        return aside;
+    }
+
+    /// <summary>Moves the unusable file out of the way so the game can start from defaults and save again.</summary>
+    void MoveAside(string problem)
+    {
+        string aside = AsidePath();
         try
         {
             File.Move(FilePath, aside);
@@ -251,6 +282,32 @@ public sealed class JsonFilePrefStore : IPrefStore
             savesBlocked = true;
             Warn($"Preferences file {FilePath} {problem} and could not be moved aside ({e.GetType().Name}: {e.Message}); " +
                  "starting from defaults without saving.");
+        }
+    }
+
+    /// <summary>
+    /// The file had values the game cannot use: the good ones are kept, and a copy of the file as it was
+    /// stays beside it, since the next save writes only what was kept.
+    /// </summary>
+    void CopyAside(byte[] bytes, List<string> dropped)
+    {
+        string aside = AsidePath();
+        string what = $"Preferences file {FilePath} has values of the wrong type, left out: {string.Join(", ", dropped)}";
+        try
+        {
+            using (var copy = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                copy.Write(bytes);
+                copy.Flush(flushToDisk: true);
+            }
+            DamagedCopyPath = aside;
+            Warn($"{what}; the other values are kept, and the file as it was is kept as {Path.GetFileName(aside)}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            savesBlocked = true;
+            Warn($"{what}; the other values are kept, but the file could not be copied aside ({e.GetType().Name}: {e.Message}), " +
+                 "so nothing is saved over it.");
         }
     }
 

@@ -40,7 +40,8 @@ public sealed class EventSystem : Behaviour
     /// <summary>The live event system of the current runtime (the last one enabled), if any.</summary>
     public static EventSystem? Current => Runtime.HasCurrent ? CurrentOf(Runtime.Current) : null;
 
-    internal static EventSystem? CurrentOf(Runtime rt)
+    /// <summary>The live event system of a runtime (the last one enabled), if any.</summary>
+    public static EventSystem? CurrentOf(Runtime rt)
     {
         if (!live.TryGetValue(rt, out var list)) return null;
         for (int i = list.Count - 1; i >= 0; i--)
@@ -53,6 +54,24 @@ public sealed class EventSystem : Behaviour
 
     /// <summary>The topmost object under the pointer in the last frame, or null.</summary>
     public SceneObject? ObjectUnderPointer => dispatch.Data.PointerCurrentRaycast;
+
+    /// <summary>
+    /// What a press at the hovering pointer would pick up now: the nearest <see cref="IPickUp"/> on the
+    /// topmost hit or its parents, when it says it can be picked up; null while the pointer is held.
+    /// </summary>
+    public IPickUp? PickUpUnderPointer
+    {
+        get
+        {
+            if (dispatch.Pressed || PointerDispatch.FindBehaviour<IPickUp>(dispatch.Hovered) is not { } b) return null;
+            try { return ((IPickUp)b).CanPickUp ? (IPickUp)b : null; }
+            catch (Exception e)
+            {
+                b.Runtime.LogException(e, b, nameof(IPickUp.CanPickUp));
+                return null;
+            }
+        }
+    }
 
     protected internal override void OnEnabled()
     {
@@ -81,7 +100,8 @@ public sealed class EventSystem : Behaviour
         if (es == null) return;
         var input = rt.Input;
         es.processing = true;
-        try { es.dispatch.Process(input.PointerPosition, input.PointerDown, input.PointerUp); }
+        // the live pointer: the same point as the pressed one while it is held, and a hovering mouse too
+        try { es.dispatch.Process(input.HoverPosition, input.PointerDown, input.PointerUp); }
         finally
         {
             es.processing = false;

@@ -29,6 +29,12 @@ internal sealed class PointerDispatch(Func<bool> mayDeliver, Action<Vector2, Lis
 
     public PointerEventData Data { get; } = new();
 
+    /// <summary>The topmost object the pointer hovers (the last enter went to it), or null.</summary>
+    public SceneObject? Hovered => hovered.Count > 0 ? hovered[0] : null;
+
+    /// <summary>Whether a press is in progress.</summary>
+    public bool Pressed => pressed;
+
     public int PixelDragThreshold
     {
         get => pixelDragThreshold;
@@ -190,13 +196,16 @@ internal sealed class PointerDispatch(Func<bool> mayDeliver, Action<Vector2, Lis
     }
 
     /// <summary>The hit object or its nearest parent with an active, enabled handler of the kind.</summary>
-    static SceneObject? FindHandler<T>(SceneObject? start) where T : class
+    static SceneObject? FindHandler<T>(SceneObject? start) where T : class => FindBehaviour<T>(start)?.Owner;
+
+    /// <summary>The nearest active, enabled behaviour of the kind on the object or its parents.</summary>
+    public static Behaviour? FindBehaviour<T>(SceneObject? start) where T : class
     {
         for (var o = start; o != null; o = o.Parent)
         {
             if (!o.ActiveInHierarchy) continue;
             foreach (var b in o.behaviours)
-                if (b is T && b.IsActiveAndEnabled) return o;
+                if (b is T && b.IsActiveAndEnabled) return b;
         }
         return null;
     }

@@ -36,3 +36,15 @@ public interface IDragHandler { void OnDrag(PointerEventData eventData); }
 public interface IEndDragHandler { void OnEndDrag(PointerEventData eventData); }
 public interface IPointerEnterHandler { void OnPointerEnter(PointerEventData eventData); }
 public interface IPointerExitHandler { void OnPointerExit(PointerEventData eventData); }
+
+/// <summary>
+/// A behaviour whose object the finger can pick up and carry (an instrument, a tool). While a press would
+/// pick it up now, a window shows that over it: a grab cursor and a slight lift of its figure.
+/// </summary>
+public interface IPickUp
+{
+    /// <summary>Whether a press now would pick the object up.</summary>
+    bool CanPickUp { get; }
+    /// <summary>The object the player sees being picked up (it lifts); null for the behaviour's own object.</summary>
+    SceneObject? PickUpFigure => null;
+}

@@ -135,10 +135,10 @@ public sealed class ArtLibrary
         lock (rasterLocks.GetOrAdd(picturePath, static _ => new object()))
         {
             string? hash = null;
-            if (Cache != null)
+            if (Cache != null && PixelSizeOf(content, scale) is { } size)
             {
                 hash = RasterCache.HashOf(content);
-                var cached = Cache.TryLoad(hash, scale, memory);
+                var cached = Cache.TryLoad(hash, scale, size.Width, size.Height, memory);
                 if (cached != null) return cached;
             }
             var image = Draw(picturePath, full, content, scale, memory);
@@ -146,6 +146,10 @@ public sealed class ArtLibrary
             return image;
         }
     }
+
+    /// <summary>The size a cache entry of this content must have: the picture's own size at the scale.</summary>
+    static (int Width, int Height)? PixelSizeOf(byte[] content, float scale) =>
+        SvgSize.TryRead(new MemoryStream(content, writable: false), out _) is { } natural ? SvgRasteriser.PixelSize(natural, scale) : null;
 
     /// <summary>
     /// Makes sure the disk cache holds the picture at this scale, drawing it when it does not, and keeps
@@ -157,11 +161,12 @@ public sealed class ArtLibrary
         if (Cache == null) return;
         scale = RasterCache.NormaliseScale(scale);
         if (!TryReadContent(picturePath, out var full, out var content)) return;
+        if (PixelSizeOf(content, scale) is not { } size) return; // drawn as the placeholder, which is not kept
         var hash = RasterCache.HashOf(content);
-        if (Cache.Contains(hash, scale)) return;
+        if (Cache.Contains(hash, scale, size.Width, size.Height)) return;
         lock (rasterLocks.GetOrAdd(picturePath, static _ => new object()))
         {
-            if (Cache.Contains(hash, scale)) return;
+            if (Cache.Contains(hash, scale, size.Width, size.Height)) return;
             using var image = Draw(picturePath, full, content, scale, PixelMemory.Unmanaged);
             Cache.Store(hash, scale, image);
         }
@@ -196,8 +201,7 @@ public sealed class ArtLibrary
     public (int Width, int Height) RasterSize(string picturePath, float scale)
     {
         var sprite = Get(picturePath);
-        scale = RasterCache.NormaliseScale(scale);
-        return (Math.Max(1, (int)MathF.Round(sprite.Width * scale)), Math.Max(1, (int)MathF.Round(sprite.Height * scale)));
+        return SvgRasteriser.PixelSize((sprite.Width, sprite.Height), RasterCache.NormaliseScale(scale));
     }
 
     /// <summary>Lets the drawing library drop its caches; for after a batch of pictures was drawn.</summary>

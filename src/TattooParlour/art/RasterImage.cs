@@ -37,7 +37,7 @@ static unsafe partial class PageMemory
 
     public static void Free(byte* block, int bytes, bool mapped)
     {
-        if (mapped) Unmap(block, (nuint)bytes);
+        if (mapped) _ = Unmap(block, (nuint)bytes);
         else NativeMemory.Free(block);
     }
 }
@@ -117,7 +117,9 @@ public sealed unsafe class RasterImage : IDisposable
             {
                 managed = new Span<byte>(unmanaged, ByteCount).ToArray();
                 FreeUnmanaged();
+#pragma warning disable CA1816 // the unmanaged block is already freed: the finalizer has nothing left to do
                 GC.SuppressFinalize(this);
+#pragma warning restore CA1816
             }
             return managed;
         }

@@ -25,8 +25,7 @@ public static class SvgRasteriser
     {
         var size = SvgSize.TryRead(new MemoryStream(svgContent, writable: false), out error);
         if (size is not { } natural) return null;
-        int w = Math.Max(1, (int)MathF.Round(natural.Width * scale));
-        int h = Math.Max(1, (int)MathF.Round(natural.Height * scale));
+        var (w, h) = PixelSize(natural, scale);
         RasterImage? image = null;
         try
         {
@@ -91,11 +90,14 @@ public static class SvgRasteriser
         SKGraphics.PurgeAllCaches();
     }
 
+    /// <summary>The size in pixels of a picture of this natural size drawn at this scale.</summary>
+    public static (int Width, int Height) PixelSize((float Width, float Height) natural, float scale) =>
+        (Math.Max(1, (int)MathF.Round(natural.Width * scale)), Math.Max(1, (int)MathF.Round(natural.Height * scale)));
+
     /// <summary>The magenta stand-in, checkered so that it cannot pass for a real picture.</summary>
     public static RasterImage Placeholder(float naturalWidth, float naturalHeight, float scale, PixelMemory memory = PixelMemory.Managed)
     {
-        int w = Math.Max(1, (int)MathF.Round(naturalWidth * scale));
-        int h = Math.Max(1, (int)MathF.Round(naturalHeight * scale));
+        var (w, h) = PixelSize((naturalWidth, naturalHeight), scale);
         var image = RasterImage.Allocate(w, h, memory, isPlaceholder: true);
         var pixels = image.Span;
         int cell = Math.Max(4, (int)(16 * scale));

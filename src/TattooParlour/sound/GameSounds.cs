@@ -86,6 +86,9 @@ public static class GameSounds
         return new AudioClip(name, pcm.Length / (float)SoundBuffer.Rate, pcm, SoundBuffer.Rate);
     }
 
+    /// <summary>Every effect's level (about -16.5 dB of full scale), close to the music's, so no sound jumps out.</summary>
+    const float EffectRms = 0.15f;
+
     static SoundBuffer Effect(string name)
     {
         var b = name switch
@@ -111,6 +114,7 @@ public static class GameSounds
             Laser => Hum(),
             _ => throw new ArgumentOutOfRangeException(nameof(name)),
         };
+        b.LevelRms(EffectRms, 0.95f);
         if (!IsLoop(name)) b.FadeEnds(0.002f);
         return b;
     }

@@ -124,6 +124,37 @@ internal sealed class SoundBuffer
         for (int i = 0; i < Samples.Length; i++) Samples[i] *= g;
     }
 
+    /// <summary>The root-mean-square level of the whole buffer (1 is full scale).</summary>
+    public float Rms()
+    {
+        double sum = 0;
+        foreach (var v in Samples) sum += (double)v * v;
+        return (float)Math.Sqrt(sum / Samples.Length);
+    }
+
+    /// <summary>
+    /// Brings the buffer to an RMS level, so a quiet rub and a loud beep sound equally present; peaks that
+    /// the gain would push past <paramref name="ceiling"/> are rounded off softly above a knee instead of
+    /// clipping, and the gain is taken again for what that rounding took away.
+    /// </summary>
+    public void LevelRms(float targetRms, float ceiling)
+    {
+        float knee = ceiling * 0.75f, room = ceiling - knee;
+        for (int pass = 0; pass < 4; pass++)
+        {
+            float rms = Rms();
+            if (rms < 1e-9f) return;
+            float g = targetRms / rms;
+            if (MathF.Abs(g - 1) < 0.02f) return;
+            for (int i = 0; i < Samples.Length; i++)
+            {
+                float v = Samples[i] * g, a = MathF.Abs(v);
+                if (a > knee) v = MathF.CopySign(knee + room * MathF.Tanh((a - knee) / room), v);
+                Samples[i] = v;
+            }
+        }
+    }
+
     /// <summary>Short fades at both ends so the sound starts and ends on silence.</summary>
     public void FadeEnds(float seconds)
     {

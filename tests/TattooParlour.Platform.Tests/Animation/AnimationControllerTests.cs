@@ -264,7 +264,7 @@ public class AnimationControllerTests
         {
             holder = new SceneObject("BloodHolder");
             template = new SceneObject("BloodPref");
-            new SceneObject("Drop", template);
+            _ = new SceneObject("Drop", template);
             var anim = template.AddBehaviour<AnimationController>();
             anim.AddState("appear", new AnimationClip("appear", 0.5f).Scale("Drop", (0, 0), (0.5f, 1)));
             anim.AddState("hide", new AnimationClip("hide", 0.5f).Scale("Drop", (0, 1), (0.5f, 0)));

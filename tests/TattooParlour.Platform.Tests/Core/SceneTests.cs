@@ -57,7 +57,7 @@ public class SceneTests
     public void A_kept_singletons_duplicate_removes_itself()
     {
         var host = Hosts.With(() => new SceneObject("Keeper").AddBehaviour<Keeper>(),
-            ("Other", () => new SceneObject("Plain")));
+            ("Other", () => _ = new SceneObject("Plain")));
         var first = Keeper.Instance;
         Scenes.Load("Other");
         host.Step();
@@ -74,7 +74,7 @@ public class SceneTests
     [Fact]
     public void An_unknown_scene_is_an_error_line_and_nothing_loads()
     {
-        var host = Hosts.With(() => new SceneObject("Stay"));
+        var host = Hosts.With(() => _ = new SceneObject("Stay"));
         Scenes.Load("Nowhere");
         host.Step();
         Assert.Equal("Main", host.Scene);
@@ -88,13 +88,13 @@ public class SceneTests
     public void A_scene_that_cannot_be_loaded_is_an_error_line_and_the_fallback_scene_loads_instead(string scene)
     {
         Recorder? half = null;
-        var host = Hosts.With(() => new SceneObject("Stay"),
+        var host = Hosts.With(() => _ = new SceneObject("Stay"),
             ("Broken", () =>
             {
                 half = new SceneObject("Half").AddBehaviour<Recorder>();
                 throw new InvalidOperationException("a table is short");
             }),
-            ("Safe", () => new SceneObject("SafeThing")));
+            ("Safe", () => _ = new SceneObject("SafeThing")));
         host.Runtime.SceneRegistry.Fallback = "Safe";
         Scenes.Load(scene);
         host.Step();
@@ -116,7 +116,7 @@ public class SceneTests
     [Fact]
     public void A_background_load_takes_over_a_frame_later()
     {
-        var host = Hosts.With(() => { }, ("Next", () => new SceneObject("N")));
+        var host = Hosts.With(() => { }, ("Next", () => _ = new SceneObject("N")));
         Scenes.LoadInBackground("Next");
         host.Step();
         Assert.Equal("Main", host.Scene);

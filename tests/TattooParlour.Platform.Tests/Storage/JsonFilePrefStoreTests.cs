@@ -95,12 +95,17 @@ public sealed class JsonFilePrefStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_leftover_temporary_file_is_ignored_and_replaced()
+    public void Leftover_temporary_files_are_ignored_and_old_ones_removed()
     {
         var store = Open();
         store.SetInt("stage", 4);
         store.Save();
+        // the fixed name of older versions, a save killed an hour ago, and one that may still be under way
         File.WriteAllBytes(FilePath + ".tmp", Encoding.UTF8.GetBytes("{\"ints\":{\"stage\":"));
+        string stale = FilePath + ".0123456789abcdef.tmp", fresh = FilePath + ".fedcba9876543210.tmp";
+        File.WriteAllText(stale, "{");
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddHours(-1));
+        File.WriteAllText(fresh, "{");
 
         var again = Open();
         Assert.Equal(4, again.GetInt("stage"));
@@ -108,7 +113,68 @@ public sealed class JsonFilePrefStoreTests : IDisposable
         again.SetInt("stage", 5);
         again.Save();
         Assert.Equal(5, Open().GetInt("stage"));
-        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.Equal([FilePath, fresh], Directory.GetFiles(folder).Order());
+    }
+
+    [Fact]
+    public void A_link_at_a_temporary_name_is_never_followed()
+    {
+        Directory.CreateDirectory(folder);
+        var store = Open();
+        store.SetInt("stage", 1);
+        string victim = Path.Combine(folder, "victim.txt"), elsewhere = Path.Combine(folder, "created-through-a-link");
+        File.WriteAllText(victim, "keep me");
+        // planted after the start's tidy-up: the fixed name older versions wrote through, a live and a dangling link
+        File.CreateSymbolicLink(FilePath + ".tmp", victim);
+        File.CreateSymbolicLink(FilePath + ".0123456789abcdef.tmp", elsewhere);
+
+        store.Save();
+
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.False(File.Exists(elsewhere));
+        Assert.Equal(1, Open().GetInt("stage"));
+        Assert.Null(new FileInfo(FilePath).LinkTarget);
+        Assert.Empty(warnings);
+    }
+
+    [Fact]
+    public async Task Two_copies_saving_at_once_never_show_a_reader_an_empty_or_partial_file()
+    {
+        Directory.CreateDirectory(folder);
+        var copies = new[] { Open(), Open() };
+        using var done = new CancellationTokenSource();
+        var seen = new List<string>();
+        var reader = Task.Run(() =>
+        {
+            while (!done.IsCancellationRequested)
+            {
+                if (!File.Exists(FilePath)) continue;
+                byte[] bytes = File.ReadAllBytes(FilePath);
+                try
+                {
+                    using var doc = JsonDocument.Parse(bytes);
+                    int who = doc.RootElement.GetProperty("ints").GetProperty("who").GetInt32();
+                    Assert.True(doc.RootElement.GetProperty("strings").GetProperty("padding").GetString()!.Length == 4000);
+                    Assert.InRange(who, 0, 1);
+                }
+                catch (Exception e) when (e is JsonException or KeyNotFoundException)
+                {
+                    lock (seen) seen.Add($"{bytes.Length} bytes: {e.Message}");
+                }
+            }
+        });
+        Parallel.For(0, 2, i =>
+        {
+            copies[i].SetInt("who", i);
+            copies[i].SetString("padding", new string((char)('a' + i), 4000));
+            for (int n = 0; n < 300; n++) copies[i].Save();
+        });
+        done.Cancel();
+        await reader;
+
+        Assert.Empty(seen);
+        Assert.Empty(warnings);
+        Assert.Equal([FilePath], Directory.GetFiles(folder));
     }
 
     [Theory]
@@ -117,13 +183,7 @@ public sealed class JsonFilePrefStoreTests : IDisposable
     [InlineData("not json at all")]
     [InlineData("[1, 2]")]
     [InlineData("{}")]
-    [InlineData("{\"ints\": {\"a\": \"3\"}}")]
-    [InlineData("{\"ints\": {\"a\": 1.5}}")]
-    [InlineData("{\"ints\": {\"a\": 99999999999}}")]
-    [InlineData("{\"strings\": {\"a\": 3}}")]
-    [InlineData("{\"ints\": [], \"strings\": {}}")]
     [InlineData("{\"format\": 2, \"ints\": {}}")]
-    [InlineData("{\"ints\": {\"a\": 1}, \"strings\": {\"a\": \"1\"}}")]
     [InlineData("\uFFFD\u0000\u0001")]
     public void A_damaged_file_is_kept_aside_and_the_game_starts_from_defaults(string content)
     {
@@ -144,6 +204,87 @@ public sealed class JsonFilePrefStoreTests : IDisposable
         store.SetInt("a", 9);
         store.Save();
         Assert.Equal(9, Open().GetInt("a"));
+    }
+
+    [Theory]
+    [InlineData("{\"format\": 1, \"ints\": {\"SoundOn\": \"yes\", \"MusicOn\": 0, \"appStartedNumber\": 7}, \"strings\": {\"Data1\": \"0;2;3\"}}", "SoundOn")]
+    [InlineData("{\"ints\": {\"MusicOn\": 0, \"appStartedNumber\": 7, \"SoundOn\": 1.5}, \"strings\": {\"Data1\": \"0;2;3\"}}", "SoundOn")]
+    [InlineData("{\"ints\": {\"MusicOn\": 0, \"SoundOn\": 99999999999, \"appStartedNumber\": 7}, \"strings\": {\"Data1\": \"0;2;3\"}}", "SoundOn")]
+    [InlineData("{\"ints\": {\"MusicOn\": 0, \"appStartedNumber\": 7}, \"strings\": {\"Data1\": \"0;2;3\", \"Data2\": [4]}}", "Data2")]
+    [InlineData("{\"ints\": {\"MusicOn\": 0, \"appStartedNumber\": 7, \"Data2\": 4}, \"strings\": {\"Data1\": \"0;2;3\", \"Data2\": \"4\"}}", "Data2")]
+    [InlineData("{\"ints\": {\"MusicOn\": 0, \"appStartedNumber\": 7}, \"strings\": {\"Data1\": \"0;2;3\"}, \"extra\": 1}", null)]
+    public void A_value_of_the_wrong_type_is_left_out_and_every_good_one_kept(string content, string? bad)
+    {
+        Directory.CreateDirectory(folder);
+        byte[] bytes = Encoding.UTF8.GetBytes(content);
+        File.WriteAllBytes(FilePath, bytes);
+
+        var store = Open();
+        Assert.Equal(0, store.GetInt("MusicOn", 1));
+        Assert.Equal(7, store.GetInt("appStartedNumber"));
+        Assert.Equal("0;2;3", store.GetString("Data1"));
+        if (bad == null)
+        {
+            Assert.Empty(warnings);
+            Assert.Null(store.DamagedCopyPath);
+            return;
+        }
+        Assert.False(store.HasKey(bad));
+        // the file stays where it was until the next save, and a copy of it is kept aside
+        Assert.Equal(bytes, File.ReadAllBytes(FilePath));
+        var aside = Assert.Single(Directory.GetFiles(folder, "prefs.json.damaged-*"));
+        Assert.Equal(store.DamagedCopyPath, aside);
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+        var warning = Assert.Single(warnings);
+        Assert.Contains($"\"{bad}\"", warning);
+        Assert.Contains(Path.GetFileName(aside), warning);
+
+        store.Save();
+        var again = Open();
+        Assert.Equal(7, again.GetInt("appStartedNumber"));
+        Assert.False(again.HasKey(bad));
+        Assert.Single(warnings);
+    }
+
+    [Fact]
+    public void A_section_that_is_not_an_object_is_left_out_and_the_other_kept()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(FilePath, "{\"ints\": [], \"strings\": {\"Data1\": \"0;5\"}}");
+        var store = Open();
+        Assert.Equal("0;5", store.GetString("Data1"));
+        Assert.Contains("\"ints\"", Assert.Single(warnings));
+        Assert.NotNull(store.DamagedCopyPath);
+    }
+
+    [Fact]
+    public async Task A_fifo_a_device_or_a_huge_file_at_the_path_is_kept_aside_without_waiting_or_filling_memory()
+    {
+        Directory.CreateDirectory(folder);
+        using (var make = System.Diagnostics.Process.Start("mkfifo", [FilePath])) make.WaitForExit();
+        Assert.True(File.Exists(FilePath));
+        await AssertSetAsidePromptly("not a regular file");
+
+        File.CreateSymbolicLink(FilePath, "/dev/zero");
+        await AssertSetAsidePromptly("not a regular file");
+        Assert.True(File.Exists("/dev/zero"));
+
+        using (var huge = File.Create(FilePath)) huge.SetLength(JsonFilePrefStore.MaxFileBytes + 1);
+        await AssertSetAsidePromptly("larger than");
+    }
+
+    async Task AssertSetAsidePromptly(string reason)
+    {
+        warnings.Clear();
+        // a read that waits for a writer would never end: give it far more time than a read takes
+        var store = await Task.Run(Open).WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Contains(reason, Assert.Single(warnings));
+        Assert.False(Path.Exists(FilePath));
+        Assert.NotNull(store.DamagedCopyPath);
+        store.SetInt("a", 1);
+        store.Save();
+        Assert.Equal(1, Open().GetInt("a"));
+        File.Delete(FilePath);
     }
 
     [Fact]

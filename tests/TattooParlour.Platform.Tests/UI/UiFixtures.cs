@@ -17,18 +17,18 @@ public sealed class Probe : Behaviour, IPointerDownHandler, IPointerUpHandler, I
 
     void Add(string kind, PointerEventData d) => Events.Add(new Seen(kind, d.Position, d.PointerCurrentRaycast?.Name, d.Dragging));
 
-    public void OnPointerDown(PointerEventData d)
+    public void OnPointerDown(PointerEventData eventData)
     {
-        Add("down", d);
+        Add("down", eventData);
         ThrowOnDown?.Invoke();
     }
-    public void OnPointerUp(PointerEventData d) => Add("up", d);
-    public void OnPointerClick(PointerEventData d) => Add("click", d);
-    public void OnBeginDrag(PointerEventData d) => Add("begin", d);
-    public void OnDrag(PointerEventData d) => Add("drag", d);
-    public void OnEndDrag(PointerEventData d) => Add("end", d);
-    public void OnPointerEnter(PointerEventData d) => Hover.Add("enter");
-    public void OnPointerExit(PointerEventData d) => Hover.Add("exit");
+    public void OnPointerUp(PointerEventData eventData) => Add("up", eventData);
+    public void OnPointerClick(PointerEventData eventData) => Add("click", eventData);
+    public void OnBeginDrag(PointerEventData eventData) => Add("begin", eventData);
+    public void OnDrag(PointerEventData eventData) => Add("drag", eventData);
+    public void OnEndDrag(PointerEventData eventData) => Add("end", eventData);
+    public void OnPointerEnter(PointerEventData eventData) => Hover.Add("enter");
+    public void OnPointerExit(PointerEventData eventData) => Hover.Add("exit");
 }
 
 /// <summary>Refuses every hit, as the game's hit-ignoring graphic does.</summary>

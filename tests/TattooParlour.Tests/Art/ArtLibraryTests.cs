@@ -102,6 +102,85 @@ public sealed class ArtLibraryTests : IDisposable
         Assert.False(again.IsPlaceholder);
     }
 
+    [Fact]
+    public void Any_flipped_byte_of_an_entry_is_caught_and_the_picture_drawn_again_and_kept_anew()
+    {
+        Write("red.svg", RedSquare);
+        var good = Library().Rasterise("test/red.svg", 1f).Pixels;
+        var entry = Directory.GetFiles(cacheFolder).Single();
+        byte[] sound = File.ReadAllBytes(entry);
+        for (int i = 0; i < sound.Length; i++)
+        {
+            var damaged = (byte[])sound.Clone();
+            damaged[i] ^= 0x24;
+            File.WriteAllBytes(entry, damaged);
+            Assert.True(good.AsSpan().SequenceEqual(Library().Rasterise("test/red.svg", 1f).Pixels), $"byte {i} flipped: the picture is shown damaged");
+            Assert.Equal(sound, File.ReadAllBytes(entry));
+        }
+        Assert.Empty(errors);
+    }
+
+    [Theory]
+    [InlineData("cut short")]
+    [InlineData("one byte more")]
+    [InlineData("another size")]
+    [InlineData("a huge size")]
+    [InlineData("a FIFO")]
+    public async Task An_unusable_entry_is_replaced_without_waiting_or_filling_memory(string damage)
+    {
+        Write("red.svg", RedSquare);
+        var good = Library().Rasterise("test/red.svg", 1f).Pixels;
+        var entry = Directory.GetFiles(cacheFolder).Single();
+        byte[] sound = File.ReadAllBytes(entry);
+        var hash = RasterCache.HashOf(File.ReadAllBytes(Path.Combine(artFolder, "test", "red.svg")));
+
+        void Damage()
+        {
+            File.Delete(entry);
+            switch (damage)
+            {
+                case "cut short": File.WriteAllBytes(entry, sound[..^3]); break;
+                case "one byte more": File.WriteAllBytes(entry, [.. sound, 0]); break;
+                case "another size": new RasterCache(cacheFolder).Store(hash, 1f, new RasterImage(2, 2, new byte[16])); break;
+                case "a huge size":
+                    // 64 MB of pixels the picture does not have, packed into a small file
+                    using (var huge = RasterImage.Allocate(4000, 4000, PixelMemory.Unmanaged))
+                    {
+                        huge.Span.Clear();
+                        new RasterCache(cacheFolder).Store(hash, 1f, huge);
+                    }
+                    break;
+                case "a FIFO":
+                    using (var make = System.Diagnostics.Process.Start("mkfifo", [entry])) make.WaitForExit();
+                    break;
+            }
+            Assert.True(File.Exists(entry));
+        }
+
+        // a hidden picture made sure of in the cache, and a shown one read from it
+        Damage();
+        await Task.Run(() => Library().EnsureCached("test/red.svg", 1f)).WaitAsync(TimeSpan.FromSeconds(20));
+        AssertKeptAnew(entry, sound);
+
+        Damage();
+        var (pixels, allocated) = await Task.Run(() =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var image = Library().Rasterise("test/red.svg", 1f);
+            return (image.Pixels, GC.GetAllocatedBytesForCurrentThread() - before);
+        }).WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Equal(good, pixels);
+        AssertKeptAnew(entry, sound);
+        Assert.True(allocated < 8 << 20, $"{allocated} bytes allocated to read a 40 x 20 picture");
+    }
+
+    /// <summary>The entry is a sound one again (read without waiting, should a FIFO still be there).</summary>
+    static void AssertKeptAnew(string entry, byte[] sound)
+    {
+        Assert.Equal(sound, TattooParlour.Platform.SafeFile.ReadAll(entry, 1 << 20, out var found));
+        Assert.Equal(TattooParlour.Platform.SafeFile.Found.File, found);
+    }
+
     [Theory]
     [InlineData("missing.svg", null, "missing", ArtLibrary.PlaceholderSize)]
     [InlineData("nosize.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\"><rect width=\"5\" height=\"5\"/></svg>", "neither a width", ArtLibrary.PlaceholderSize)]

@@ -7,16 +7,8 @@ namespace TattooParlour.Tests.Desktop;
 /// Runs the real desktop program (as built next to the tests) under a virtual X screen, lets it draw for a
 /// few seconds and checks the screenshot it leaves.
 /// </summary>
-public sealed class WindowSmokeTest : IDisposable
+public sealed class WindowSmokeTest() : RunFolder("tp-smoke-")
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), "tp-smoke-" + Guid.NewGuid().ToString("N"));
-
-    public WindowSmokeTest() => Directory.CreateDirectory(folder);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
 
     [WindowTheory]
     [InlineData(null)]          // the game's own start: boot, then the splash screen
@@ -35,7 +27,16 @@ public sealed class WindowSmokeTest : IDisposable
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
         Assert.DoesNotContain("error:", run.Output);
         Assert.True(File.Exists(shot), "no screenshot was written\n" + run.Output);
-        if (scene == null) Assert.Contains("appStartedNumber 1", run.Output); // the home screen was reached
+        if (scene == null)
+        {
+            var log = DesktopProgram.LogFile(folder);
+            Assert.Contains("appStartedNumber 1", log); // the home screen was reached
+            // the game's information lines are for the log file, not for the player's terminal
+            Assert.Contains("HandleAdLoaded event received", log);
+            Assert.DoesNotContain("HandleAdLoaded event received", run.Output);
+            Assert.DoesNotContain("appStartedNumber", run.Output);
+            Assert.True(run.Output.Split('\n').Count(l => l.Contains("sound", StringComparison.OrdinalIgnoreCase)) <= 1, "more than one line about sound\n" + run.Output);
+        }
 
         using var bitmap = SKBitmap.Decode(shot);
         Assert.NotNull(bitmap);
@@ -76,16 +77,49 @@ public sealed class WindowSmokeTest : IDisposable
 /// </summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
-    public WindowTheoryAttribute()
+    public WindowTheoryAttribute() => Skip = DesktopProgram.NoVirtualScreen;
+}
+
+/// <inheritdoc cref="WindowTheoryAttribute"/>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute() => Skip = DesktopProgram.NoVirtualScreen;
+}
+
+/// <summary>A fresh folder for a test class's program runs (their settings, log and files), removed afterwards.</summary>
+public abstract class RunFolder : IDisposable
+{
+    protected readonly string folder;
+
+    protected RunFolder(string prefix)
     {
-        if (DesktopProgram.FindOnPath("xvfb-run") == null && Environment.GetEnvironmentVariable("CI") != "true")
-            Skip = "xvfb-run is not installed, so no virtual X screen can be started (apt-get install xvfb xauth libgl1-mesa-dri).";
+        folder = Path.Combine(Path.GetTempPath(), prefix + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        GC.SuppressFinalize(this);
     }
 }
 
 internal static class DesktopProgram
 {
     public readonly record struct Result(int ExitCode, string Output);
+
+    /// <summary>Why the window tests cannot run here, or null when they can.</summary>
+    public static string? NoVirtualScreen =>
+        (FindOnPath("xvfb-run") == null || FindOnPath("Xvfb") == null) && Environment.GetEnvironmentVariable("CI") != "true"
+            ? "xvfb-run is not installed, so no virtual X screen can be started (apt-get install xvfb xauth libgl1-mesa-dri)."
+            : null;
+
+    /// <summary>The text of the log file a run in <paramref name="folder"/> left (its state folder is the run's own).</summary>
+    public static string LogFile(string folder)
+    {
+        var path = Path.Combine(folder, "state", "tattoo-parlour", "game.log");
+        return File.Exists(path) ? File.ReadAllText(path) : "";
+    }
 
     /// <summary>TattooParlour.Desktop.dll of the same build configuration as these tests.</summary>
     public static string Dll
@@ -116,7 +150,18 @@ internal static class DesktopProgram
     }
 
     /// <summary>Runs a program with its own settings and cache folders; <paramref name="display"/> "" removes the display.</summary>
-    public static Result Run(string program, IEnumerable<string> args, string folder, string? display)
+    public static Result Run(string program, IEnumerable<string> args, string folder, string? display, IDictionary<string, string>? environment = null)
+    {
+        using var p = Start(program, args, folder, display, environment);
+        return p.WaitForExit();
+    }
+
+    /// <summary>Starts a program as <see cref="Run"/> does, and reads its output as it comes.</summary>
+    public static RunningProgram Start(string program, IEnumerable<string> args, string folder, string? display, IDictionary<string, string>? environment = null) =>
+        new(Process.Start(StartInfo(program, args, folder, display, environment)) ?? throw new InvalidOperationException($"{program} did not start"));
+
+    /// <summary>How <see cref="Start"/> starts a program, for a test that talks to it while it runs.</summary>
+    public static ProcessStartInfo StartInfo(string program, IEnumerable<string> args, string folder, string? display, IDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo(program)
         {
@@ -126,8 +171,9 @@ internal static class DesktopProgram
             WorkingDirectory = folder,
         };
         foreach (var a in args) info.ArgumentList.Add(a);
-        // never the player's own saved settings; the pictures' cache is shared by the runs of this test class
+        // never the player's own saved settings or log; the pictures' cache is shared by the runs of this test class
         info.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
+        info.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
         info.Environment["XDG_CACHE_HOME"] = Path.Combine(Path.GetTempPath(), "tp-smoke-cache");
         if (display == "")
         {
@@ -139,14 +185,69 @@ internal static class DesktopProgram
             info.Environment["DISPLAY"] = display;
             info.Environment.Remove("WAYLAND_DISPLAY");
         }
-        using var p = Process.Start(info) ?? throw new InvalidOperationException($"{program} did not start");
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
+        if (environment != null)
+            foreach (var (k, v) in environment) info.Environment[k] = v;
+        return info;
+    }
+}
+
+/// <summary>A started program whose output lines are collected as they come.</summary>
+internal sealed class RunningProgram : IDisposable
+{
+    readonly Process process;
+    readonly List<string> lines = new();
+
+    public RunningProgram(Process process)
+    {
+        this.process = process;
+        process.OutputDataReceived += (_, e) => Add(e.Data);
+        process.ErrorDataReceived += (_, e) => Add(e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    void Add(string? line)
+    {
+        if (line == null) return;
+        lock (lines) lines.Add(line);
+    }
+
+    public string Output
+    {
+        get { lock (lines) return string.Join('\n', lines); }
+    }
+
+    /// <summary>Waits until a line containing the text has come; false when the program ended or the time ran out first.</summary>
+    public bool WaitForLine(string text, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < until)
         {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{program} did not end within two minutes");
+            if (Output.Contains(text, StringComparison.Ordinal)) return true;
+            if (process.HasExited) return Output.Contains(text, StringComparison.Ordinal);
+            Thread.Sleep(20);
         }
-        return new Result(p.ExitCode, stdout.Result + stderr.Result);
+        return false;
+    }
+
+    public DesktopProgram.Result WaitForExit()
+    {
+        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{process.StartInfo.FileName} did not end within two minutes\n{Output}");
+        }
+        process.WaitForExit(); // the output's last lines
+        return new DesktopProgram.Result(process.ExitCode, Output);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+        }
+        catch (InvalidOperationException) { }
+        process.Dispose();
     }
 }

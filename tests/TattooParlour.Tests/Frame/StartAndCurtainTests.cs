@@ -170,7 +170,7 @@ public class StartAndCurtainTests
         var host = GameHost.StartIn(SceneNames.SelectModel);
         host.Runtime.SceneRegistry.Register("Broken", () =>
         {
-            new SceneObject("Half");
+            _ = new SceneObject("Half");
             throw new InvalidOperationException("a table is short");
         });
         Assert.True(host.RunUntil(host.InputOpen, 120));

@@ -49,6 +49,22 @@ public class GameSoundsTests
     }
 
     [Fact]
+    public void Every_sound_sits_within_6_dB_RMS_of_every_other()
+    {
+        var levels = GameSounds.Names.ToDictionary(n => n, n =>
+        {
+            var s = GameSounds.Create(n).Samples!;
+            double sum = 0;
+            foreach (var v in s) sum += (double)v * v;
+            return 20 * Math.Log10(Math.Sqrt(sum / s.Length) / 32768);
+        });
+        var loudest = levels.MaxBy(kv => kv.Value);
+        var quietest = levels.MinBy(kv => kv.Value);
+        Assert.True(loudest.Value - quietest.Value <= 6,
+            $"{loudest.Key} at {loudest.Value:F1} dB and {quietest.Key} at {quietest.Value:F1} dB are {loudest.Value - quietest.Value:F1} dB apart");
+    }
+
+    [Fact]
     public void A_sound_is_made_once_and_an_unknown_name_is_refused()
     {
         Assert.Same(GameSounds.Create(GameSounds.ButtonClick), GameSounds.Create(GameSounds.ButtonClick));

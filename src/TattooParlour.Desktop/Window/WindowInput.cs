@@ -1,0 +1,74 @@
+using System.Numerics;
+using Raylib_cs;
+using TattooParlour.Platform;
+
+namespace TattooParlour.Desktop;
+
+/// <summary>
+/// The window's input for one frame: Escape is the back key, F11 and Alt+Enter switch full screen, and the
+/// pointer is the mouse in pixels of the letterboxed view (origin bottom-left). Its presses and releases
+/// come one change a frame through a <see cref="PointerQueue"/>, from the X server's own event stream where
+/// it can be had (a click inside one frame is kept), else from raylib's state at frame time.
+/// </summary>
+internal sealed class WindowInput : IDisposable
+{
+    readonly X11RawInput? x11 = X11RawInput.Open(Environment.GetEnvironmentVariable("DISPLAY"));
+    readonly PointerQueue pointer = new();
+    Vector2 lastMouse;
+    bool pointerKnown;
+    bool altWasDown;
+
+    /// <summary>How long the raw stream must have said nothing of the button before raylib's state is trusted over it.</summary>
+    const double RawQuietSeconds = 0.5;
+
+    public FrameInput Read(in Letterbox view)
+    {
+        bool back = false;
+        int fullScreen = 0;
+        bool altSeen = altWasDown;
+        // the key queue keeps quick taps that a per-frame check would miss
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            switch ((KeyboardKey)key)
+            {
+                case KeyboardKey.Escape: back = true; break;
+                case KeyboardKey.F11: fullScreen++; break;
+                case KeyboardKey.LeftAlt or KeyboardKey.RightAlt: altSeen = true; break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter:
+                    // without the X stream: Alt held at the last frame, or pressed before Enter in this one
+                    if (x11 == null && (altSeen || AltDown())) fullScreen++;
+                    break;
+            }
+        }
+        altWasDown = AltDown();
+
+        if (x11 != null) fullScreen += x11.Drain(pointer, Raylib.IsCursorOnScreen(), Raylib.IsWindowFocused());
+        // raylib's own state fills in only where the stream said nothing of the button for a while (or
+        // there is no stream): a press the stream does not report (a touch it never turns into a button)
+        // still counts, and a click it did report is never counted twice
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (down != pointer.Latest && (x11 == null || x11.ButtonQuietFor(RawQuietSeconds)))
+        {
+            if (down) pointer.Press();
+            else pointer.Release();
+        }
+        if (fullScreen % 2 == 1) Raylib.ToggleBorderlessWindowed();
+
+        bool held = pointer.Next();
+        var windowPoint = Raylib.GetMousePosition();
+        // raylib reports the middle of the screen until the mouse first moves: that is no real position
+        if (windowPoint != lastMouse || held) pointerKnown = true;
+        lastMouse = windowPoint;
+        return new FrameInput
+        {
+            PointerPosition = pointerKnown ? view.ToScreen(windowPoint) : new Vector2(-10000, -10000),
+            PointerHeld = held,
+            BackPressed = back,
+            Focused = Raylib.IsWindowFocused(),
+        };
+    }
+
+    static bool AltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+
+    public void Dispose() => x11?.Dispose();
+}

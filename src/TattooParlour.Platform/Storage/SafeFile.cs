@@ -1,0 +1,181 @@
+using System.Security.Cryptography;
+
+namespace TattooParlour.Platform;
+
+/// <summary>
+/// Reading and replacing the game's own files without trusting what lies at their paths: only a regular
+/// file of a bounded size is read (a FIFO, a device or a huge file is refused before anything waits or
+/// fills memory), and a file is replaced through a temporary file of its own, made new beside it, so a
+/// link planted at a temporary name is never followed and a reader always finds a whole file.
+/// </summary>
+public static class SafeFile
+{
+    public enum Found
+    {
+        /// <summary>A regular file within the size limit: the stream reads it.</summary>
+        File,
+        Missing,
+        /// <summary>A folder stands at the path.</summary>
+        Folder,
+        /// <summary>A FIFO, a device, a socket: nothing to read.</summary>
+        NotRegular,
+        TooLarge,
+    }
+
+    /// <summary>
+    /// Opens <paramref name="path"/> for reading when it is a regular file of at most
+    /// <paramref name="maxBytes"/> (links are followed to what they name). Read errors throw as usual.
+    /// </summary>
+    public static FileStream? OpenRegular(string path, long maxBytes, out Found found, out long length, int bufferSize = 4096)
+    {
+        length = 0;
+        if (!Posix.Available) return OpenRegularManaged(path, maxBytes, out found, out length, bufferSize);
+        var handle = Posix.OpenForReading(path);
+        if (handle == null)
+        {
+            found = Found.Missing;
+            return null;
+        }
+        try
+        {
+            var (kind, size) = Posix.Describe(handle);
+            length = size;
+            found = kind switch
+            {
+                Posix.Kind.Directory => Found.Folder,
+                Posix.Kind.Other => Found.NotRegular,
+                _ => size > maxBytes ? Found.TooLarge : Found.File,
+            };
+            if (found != Found.File)
+            {
+                handle.Dispose();
+                return null;
+            }
+            return new FileStream(handle, FileAccess.Read, bufferSize);
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
+    }
+
+    static FileStream? OpenRegularManaged(string path, long maxBytes, out Found found, out long length, int bufferSize)
+    {
+        length = 0;
+        if (Directory.Exists(path)) { found = Found.Folder; return null; }
+        var info = new FileInfo(path);
+        if (!info.Exists) { found = Found.Missing; return null; }
+        length = info.Length;
+        if (length > maxBytes) { found = Found.TooLarge; return null; }
+        found = Found.File;
+        return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize);
+    }
+
+    /// <summary>
+    /// The whole content of a regular file of at most <paramref name="maxBytes"/>; null with the reason
+    /// otherwise. A file that grows past the limit while it is read counts as too large.
+    /// </summary>
+    public static byte[]? ReadAll(string path, long maxBytes, out Found found)
+    {
+        using var stream = OpenRegular(path, maxBytes, out found, out long length, bufferSize: 1);
+        if (stream == null) return null;
+        var buffer = new byte[Math.Min(length, maxBytes) + 1];
+        int total = 0;
+        while (true)
+        {
+            if (total == buffer.Length)
+            {
+                if (buffer.Length > maxBytes)
+                {
+                    found = Found.TooLarge;
+                    return null;
+                }
+                Array.Resize(ref buffer, (int)Math.Min(maxBytes + 1, buffer.Length * 2L));
+            }
+            int n = stream.Read(buffer, total, buffer.Length - total);
+            if (n == 0) break;
+            total += n;
+        }
+        return total == buffer.Length ? buffer : buffer[..total];
+    }
+
+    /// <summary>
+    /// Replaces <paramref name="path"/> with what <paramref name="write"/> writes: into a temporary file made
+    /// new beside it (<c>name.&lt;random&gt;.tmp</c>, refused if anything is there already, a link included),
+    /// then renamed over it. With <paramref name="durable"/> the file is flushed to the disk first and the
+    /// folder after the rename, so a power cut leaves the old file or the new one. Throws on failure, after
+    /// removing its own temporary file; the file at the path is then as it was.
+    /// </summary>
+    public static void Replace(string path, Action<Stream> write, bool durable, Action? beforeReplace = null)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full)!;
+        Directory.CreateDirectory(folder);
+        var (temp, stream) = CreateTemporary(full);
+        try
+        {
+            using (stream)
+            {
+                write(stream);
+                stream.Flush(flushToDisk: durable);
+            }
+            beforeReplace?.Invoke();
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temp); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* left for the next start's tidy-up */ }
+            throw;
+        }
+        if (durable && Posix.Available)
+        {
+            // the new file is in place already; a file system that cannot flush a folder only loses the
+            // guarantee against a power cut in the next moments
+            try { Posix.SyncFolder(folder); }
+            catch (IOException) { }
+        }
+    }
+
+    static (string Path, FileStream Stream) CreateTemporary(string full)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            var temp = $"{full}.{RandomNumberGenerator.GetHexString(16, lowercase: true)}.tmp";
+            try
+            {
+                // CreateNew is O_CREAT | O_EXCL: it never opens what is there, and never follows a link
+                return (temp, new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16));
+            }
+            catch (IOException) when (attempt < 3 && Path.Exists(temp)) { }
+        }
+    }
+
+    /// <summary>
+    /// Removes temporary files of <paramref name="path"/> that a killed save left behind: those older than
+    /// <paramref name="olderThan"/> (a save under way elsewhere is younger), and the fixed name older
+    /// versions of the game used.
+    /// </summary>
+    public static void RemoveLeftovers(string path, TimeSpan olderThan)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full)!;
+        var name = Path.GetFileName(full);
+        try
+        {
+            if (!Directory.Exists(folder)) return;
+            var before = DateTime.UtcNow - olderThan;
+            foreach (var f in Directory.EnumerateFiles(folder, name + ".*tmp"))
+            {
+                var fileName = Path.GetFileName(f);
+                bool legacy = fileName == name + ".tmp";
+                bool ours = fileName.Length == name.Length + 1 + 16 + 4 && fileName.EndsWith(".tmp", StringComparison.Ordinal);
+                if (!legacy && !ours) continue;
+                // a link's own time: File.Delete removes the link, never what it names
+                if (legacy || File.GetLastWriteTimeUtc(f) < before) File.Delete(f);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}
