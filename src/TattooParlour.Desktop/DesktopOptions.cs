@@ -44,7 +44,11 @@ internal sealed class DesktopOptions
           --demo-tattoos MODEL:PLACES    start with finished tattoos in place (MODEL 0 to 3, PLACES some of 1 to 4)
           --checkup-stage STAGE[:MODEL]  play the check-up with a scripted finger up to a stage and stop there;
                                          the stages: {string.Join(", ", TattooParlour.Scripted.CheckupPlayer.Stages)}
+          --salon-stage STAGE[:MODEL[:PLACE[:DESIGN]]]
+                                         play the salon with a scripted finger up to a stage and stop there;
+                                         the stages: {string.Join(", ", TattooParlour.Scripted.SalonPlayer.Stages)}
           --bench-images N               the drawing benchmark: an empty canvas, then N pictures; prints frame times
+          --bench-trace                  the same with the salon's outline traced after the empty canvas
         """;
 
     /// <summary>The options, or null with the reason when the command line is wrong.</summary>

@@ -12,36 +12,36 @@ public static partial class Pictures
     {
         /// <summary>Inner forearm of model 0 (woman, peach skin, teal top), thumbs-up hand at one end, elbow at the other.</summary>
         public const string Model0Forearm = "places/place-0-1.svg";
-        /// <summary>Left shoulder of model 0 (woman, peach skin, teal top) from behind, with the neck and the upper arm.</summary>
+        /// <summary>Right shoulder of model 0 (woman, peach skin, teal top) from behind, with the neck and the upper arm.</summary>
         public const string Model0Shoulder = "places/place-0-2.svg";
-        /// <summary>Lower leg of model 0 (woman, peach skin, teal top) from the outside: knee, calf, striped sock and trainer.</summary>
+        /// <summary>Lower leg of model 0 (woman, peach skin, teal top) stretched out, from the side: knee, shin and calf, striped sock, trainer.</summary>
         public const string Model0Calf = "places/place-0-3.svg";
         /// <summary>Upper back of model 0 (woman, peach skin, teal top), between the shoulder blades.</summary>
         public const string Model0UpperBack = "places/place-0-4.svg";
 
         /// <summary>Inner forearm of model 1 (man, tan skin, coral t-shirt), thumbs-up hand at one end, elbow at the other.</summary>
         public const string Model1Forearm = "places/place-1-1.svg";
-        /// <summary>Left shoulder of model 1 (man, tan skin, coral t-shirt) from behind, with the neck and the upper arm.</summary>
+        /// <summary>Right shoulder of model 1 (man, tan skin, coral t-shirt) from behind, with the neck and the upper arm.</summary>
         public const string Model1Shoulder = "places/place-1-2.svg";
-        /// <summary>Lower leg of model 1 (man, tan skin, coral t-shirt) from the outside: knee, calf, striped sock and trainer.</summary>
+        /// <summary>Lower leg of model 1 (man, tan skin, coral t-shirt) stretched out, from the side: knee, shin and calf, striped sock, trainer.</summary>
         public const string Model1Calf = "places/place-1-3.svg";
         /// <summary>Upper back of model 1 (man, tan skin, coral t-shirt), between the shoulder blades.</summary>
         public const string Model1UpperBack = "places/place-1-4.svg";
 
         /// <summary>Inner forearm of model 2 (woman, deep brown skin, yellow top), thumbs-up hand at one end, elbow at the other.</summary>
         public const string Model2Forearm = "places/place-2-1.svg";
-        /// <summary>Left shoulder of model 2 (woman, deep brown skin, yellow top) from behind, with the neck and the upper arm.</summary>
+        /// <summary>Right shoulder of model 2 (woman, deep brown skin, yellow top) from behind, with the neck and the upper arm.</summary>
         public const string Model2Shoulder = "places/place-2-2.svg";
-        /// <summary>Lower leg of model 2 (woman, deep brown skin, yellow top) from the outside: knee, calf, striped sock and trainer.</summary>
+        /// <summary>Lower leg of model 2 (woman, deep brown skin, yellow top) stretched out, from the side: knee, shin and calf, striped sock, trainer.</summary>
         public const string Model2Calf = "places/place-2-3.svg";
         /// <summary>Upper back of model 2 (woman, deep brown skin, yellow top), between the shoulder blades.</summary>
         public const string Model2UpperBack = "places/place-2-4.svg";
 
         /// <summary>Inner forearm of model 3 (man, fair skin, mint tank top), thumbs-up hand at one end, elbow at the other.</summary>
         public const string Model3Forearm = "places/place-3-1.svg";
-        /// <summary>Left shoulder of model 3 (man, fair skin, mint tank top) from behind, with the neck and the upper arm.</summary>
+        /// <summary>Right shoulder of model 3 (man, fair skin, mint tank top) from behind, with the neck and the upper arm.</summary>
         public const string Model3Shoulder = "places/place-3-2.svg";
-        /// <summary>Lower leg of model 3 (man, fair skin, mint tank top) from the outside: knee, calf, striped sock and trainer.</summary>
+        /// <summary>Lower leg of model 3 (man, fair skin, mint tank top) stretched out, from the side: knee, shin and calf, striped sock, trainer.</summary>
         public const string Model3Calf = "places/place-3-3.svg";
         /// <summary>Upper back of model 3 (man, fair skin, mint tank top), between the shoulder blades.</summary>
         public const string Model3UpperBack = "places/place-3-4.svg";

@@ -23,9 +23,9 @@ internal static class LocationScenes
     ];
 
     /// <summary>A finished tattoo's image: the 256 x 256 tattoo picture, hidden until the controller fills it.</summary>
-    static RawImage TattooImage(SceneObject parent, string name, float x = 0, float y = 0)
+    static RawImage TattooImage(SceneObject parent, string name, float size = TattooSize)
     {
-        var o = Kit.Node(parent, name, x, y, TattooSize, TattooSize);
+        var o = Kit.Node(parent, name, 0, 0, size, size);
         var raw = o.AddBehaviour<RawImage>();
         raw.Color = Color.White.WithAlpha(0);
         raw.RaycastTarget = false;
@@ -158,17 +158,19 @@ internal static class LocationScenes
     }
 
     /// <summary>
-    /// Where each place lies on the whole-body views (view units from the top-left of the 700 x 1000 view)
-    /// and how big the 256 tattoo is drawn there: as wide as the limb allows, inside its outline. Side 0 and
-    /// 2 are the fronts, 1 and 3 the backs; the forearm shows on the front, the shoulder, the calf and the
-    /// upper back on the back, each on the model's left as on the place pictures.
+    /// Where each place lies on the whole-body views (view units from the top-left of the 700 x 1000 view),
+    /// how big the 256 tattoo is drawn there (as wide as the limb allows, inside its outline) and how it is
+    /// turned so that it lies along the limb as it lies on the place picture: the forearm and the calf are
+    /// drawn lying across their pictures, the hand and the foot to one side, and stand upright on the body.
+    /// Side 0 and 2 are the fronts, 1 and 3 the backs; the forearm shows on the front (the model's left arm),
+    /// the shoulder (the model's right, as on its picture), the calf and the upper back on the back.
     /// </summary>
-    internal static readonly (int Side, float X, float Y, float Scale)[][] BodyAnchors =
+    internal static readonly (int Side, float X, float Y, float Scale, float Turn)[][] BodyAnchors =
     [
         // man: forearm, shoulder, calf, upper back
-        [(0, 518, 622, 0.33f), (1, 206, 448, 0.34f), (1, 292, 858, 0.39f), (1, 350, 442, 0.50f)],
+        [(0, 518, 622, 0.33f, 90), (1, 494, 448, 0.34f, 0), (1, 292, 858, 0.39f, -90), (1, 350, 442, 0.50f, 0)],
         // woman
-        [(2, 510, 622, 0.31f), (3, 213, 448, 0.32f), (3, 294, 858, 0.37f), (3, 350, 424, 0.43f)],
+        [(2, 510, 622, 0.31f, 90), (3, 487, 448, 0.32f, 0), (3, 294, 858, 0.37f, -90), (3, 350, 424, 0.43f, 0)],
     ];
 
     /// <summary>The sides in the order of <see cref="BodyAnchors"/>' side numbers.</summary>
@@ -194,9 +196,10 @@ internal static class LocationScenes
             images[sex] = new RawImage[4];
             for (int i = 0; i < 4; i++)
             {
-                var (side, x, y, scale) = BodyAnchors[sex][i];
+                var (side, x, y, scale, turn) = BodyAnchors[sex][i];
                 var spot = Kit.Node(sides[side].Owner, "Spot" + (i + 1), x - 350, 500 - y, TattooSize, TattooSize);
                 spot.LocalScale = new Vector3(scale, scale, 1);
+                spot.LocalRotation = turn;
                 var raw = TattooImage(spot, "Tattoo");
                 raw.Owner.SetActive(false);
                 images[sex][i] = raw;
@@ -211,8 +214,9 @@ internal static class LocationScenes
 
     // ------------------------------------------------------------------ TattooPicture
 
-    /// <summary>The photo card: the frame's window shows the middle of the 600 picture, its band hides the edges.</summary>
+    /// <summary>The photo card: a 704 frame, whose 544 window shows the whole place picture drawn at that size.</summary>
     const float PhotoFrameSize = 704;
+    const float PhotoShown = 544;
 
     public static void TattooPictureScene()
     {
@@ -231,11 +235,12 @@ internal static class LocationScenes
             // children of the holder in this order: the tick must stay child 6
             var rays = Kit.Picture(holder, "Rays", Pictures.Frame.RayBurst, 0, 0, 1000, 1000);
             rays.Color = Color.White.WithAlpha(0.55f);
-            var picture = Kit.Picture(holder, "Model", Pictures.Places.Model0Forearm, 0, 0, 600, 600);
+            var picture = Kit.Picture(holder, "Model", Pictures.Places.Model0Forearm, 0, 0, PhotoShown, PhotoShown);
             picture.Sprite = pictures[i];
             tattoos[i] = picture;
-            man[i] = TattooImage(holder, "TattooMan");
-            woman[i] = TattooImage(holder, "TattooWoman");
+            // the tattoo keeps its size on the place picture, which is drawn at 544 / 600 here
+            man[i] = TattooImage(holder, "TattooMan", TattooSize * PhotoShown / 600);
+            woman[i] = TattooImage(holder, "TattooWoman", TattooSize * PhotoShown / 600);
             Kit.Picture(holder, "Frame", Pictures.Frame.PlaceFrame, 0, 0, PhotoFrameSize, PhotoFrameSize);
             Caption(holder, "Caption", PlaceNames[i], -PhotoFrameSize / 2 - 4, 1.1f);
             CheckedTick(holder);
@@ -266,7 +271,7 @@ internal static class LocationScenes
     static void EmptyPhoto(SceneObject canvas)
     {
         var card = Kit.Node(canvas, "NoPhoto", 0, 10, PhotoFrameSize, PhotoFrameSize);
-        Plate(card, "Paper", Kit.Cream, 0, 0, 600, 600);
+        Plate(card, "Paper", Kit.Cream, 0, 0, PhotoShown + 8, PhotoShown + 8);
         Kit.Picture(card, "Heart", Pictures.Frame.ParticleHeart, 0, 120, 150, 150).Color = Color.White.WithAlpha(0.85f);
         Kit.Picture(card, "Frame", Pictures.Frame.PlaceFrame, 0, 0, PhotoFrameSize, PhotoFrameSize);
         Kit.Label(card, "Title", "No tattoo photo yet", 0, -10, 520, 60, 46, Kit.Plum);

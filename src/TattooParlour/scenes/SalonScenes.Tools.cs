@@ -7,8 +7,11 @@ namespace TattooParlour.SceneBuilders;
 // The salon's tools: the tattoo machine with its needle point, the blood drops, the tutorial hand.
 internal static partial class SalonScenes
 {
-    /// <summary>Where the machine rests on the ink trolley beside the body: its needle tip on the canvas.</summary>
-    static readonly Vector2 MachineRest = new(540, -200);
+    /// <summary>Where the machine rests, on the ink trolley's top beside the body: its needle tip on the canvas.</summary>
+    static readonly Vector2 MachineRest = new(610, -88);
+
+    /// <summary>The machine is drawn a little smaller than its picture, in proportion to the close-ups.</summary>
+    const float MachineScale = 0.8f;
 
     static readonly Vector2 NeedleTip = Pictures.Salon.TattooMachineNeedleTip;
 
@@ -19,6 +22,7 @@ internal static partial class SalonScenes
     static TattooMachine Machine(SceneObject canvas, TattooSalonGameplay salon, ProgressBar bar, RawImage stencil, SceneObject bloodHolder)
     {
         var root = Kit.Node(canvas, "TattooMachine", MachineRest.X, MachineRest.Y, 10, 10);
+        root.LocalScale = new Vector3(MachineScale, MachineScale, 1);
         var needle = Kit.Node(root, "TestPointNeedle", 0, 0, 10, 10);
         OnTip(root, "Machine", Pictures.Salon.TattooMachine, hits: true);
         OnTip(root, "InkColor", Pictures.Salon.TattooMachineInk, hits: false);

@@ -44,15 +44,17 @@ public class PlacePictureTests
         // skin, its shade and its creases; an outline, a piece of clothing or the background is none of these
         (int R, int G, int B)[] skin = [(0xe0, 0xac, 0x88), (0xc9, 0x8f, 0x6b), (0xa3, 0x6f, 0x60)];
         var faults = new List<string>();
+        var views = LocationScenes.BodyViews.Select(Draw).ToArray();
         foreach (var anchors in LocationScenes.BodyAnchors)
-            foreach (var (side, x, y, scale) in anchors)
+            foreach (var (side, x, y, scale, _) in anchors)
             {
-                using var image = Draw(LocationScenes.BodyViews[side]);
+                var image = views[side];
                 // a design fills about the disc of 0.45 of its 256 box
                 int off = Disc(image, x, y, 0.45f * 256 * scale).Count(p => p.A < 255 || skin.Min(c => Distance(p, c)) > 60);
                 if (off > 0) faults.Add($"{LocationScenes.BodyViews[side]} at ({x}, {y}): {off} pixels off the skin");
                 Assert.True(256 * scale >= 75, $"the tattoo at ({x}, {y}) is drawn only {256 * scale:0} across");
             }
+        foreach (var view in views) view.Dispose();
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 }
