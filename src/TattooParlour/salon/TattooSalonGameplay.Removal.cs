@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using TattooParlour.Platform;
 
 namespace TattooParlour;
@@ -22,15 +21,6 @@ public partial class TattooSalonGameplay
     {
         tattooMachine?.Owner.SetActive(false);
         OfferTools(BloodTool);
-    }
-
-    /// <summary>The blood is wiped: the pad's button goes, and the colouring is prepared.</summary>
-    public void StencilFirstPassDone()
-    {
-        ToolButton(BloodTool)?.SetActive(false);
-        BurstAtStencil();
-        Owner.SendMessage("WShowAMP");
-        Phase = 8;
     }
 
     /// <summary>The row slides in with only the given tools' buttons on it.</summary>
@@ -62,6 +52,7 @@ public partial class TattooSalonGameplay
         else
         {
             StartRoutine("ShowEraseTattoo", ShowEraseTattoo());
+            if (paintEngine != null) paintEngine.DrawingEnabled = false;
             if (InkHolderAnim != null)
             {
                 InkHolderAnim.SetBool("bShow", false);
@@ -84,10 +75,21 @@ public partial class TattooSalonGameplay
         yield return OneSecond;
         tattooMachine?.Owner.SetActive(false);
         if (stencil != null) stencil.Enabled = false;
+        MergeOverlayIntoColouring();
         ShowEraseFace(1);
         ButtonEraseTattoo?.SetActive(false);
         yield return OneSecond;
         OfferTools(CottonTool);
+    }
+
+    /// <summary>The coloured layer with the line work laid over it becomes the surface that the laser erases.</summary>
+    void MergeOverlayIntoColouring()
+    {
+        if (paintEngine?.SurfaceTexture is not { } coloured || stencil?.Texture is not { } overlay) return;
+        var merged = CombineImages(coloured, overlay);
+        if (merged == null) return;
+        SetPixelsAMPFromTex(merged);
+        merged.Release();
     }
 
     /// <summary>Shows one face of the erase button: 0 erase, 1 start again.</summary>
@@ -108,6 +110,8 @@ public partial class TattooSalonGameplay
             tattooMachine.Owner.SetActive(true);
             tattooMachine.SetLaser();
         }
+        SetEraser();
+        if (paintEngine != null) paintEngine.DrawingEnabled = true;
         Phase = 11;
     }
 

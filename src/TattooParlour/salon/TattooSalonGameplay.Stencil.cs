@@ -153,5 +153,6 @@ public partial class TattooSalonGameplay
         Replace(ref stencilTex, null);
         Replace(ref maskTexture, null);
         Replace(ref paintSurface, null);
+        Replace(ref overlayTex, null);
     }
 }

@@ -73,6 +73,7 @@ internal static partial class SalonScenes
 
         var menusNode = Kit.Fill(canvas, "Menus");
         var designs = DesignMenu(menusNode, salon);
+        Colouring(salon, holder.Owner, machine, menusNode);
         var next = Kit.RoundButton(menusNode, "ButtonNext", Pictures.Frame.ButtonRoundYellow, Pictures.Frame.IconNext, 835, -405, salon.ButtonNextClicked, 180).Owner;
         Kit.RoundButton(menusNode, "ButtonHome", Pictures.Frame.ButtonRoundTeal, Pictures.Frame.IconHome, 820, 420, salon.ButtonHomeClicked, 150);
         Kit.RoundButton(menusNode, "ButtonMoreGames", Pictures.Frame.ButtonRoundCoral, Pictures.Frame.IconMoreGames, -820, 420, salon.ButtonMoreGamesClicked, 150);
