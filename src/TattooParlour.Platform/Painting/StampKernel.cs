@@ -54,7 +54,7 @@ internal static class StampKernel
     /// <summary>One row of the stamp: the pixels from column x of row y, under the brush's row r from its column j.</summary>
     static void StampRow(Span<byte> row, PaintBrush brush, int r, int j, LockArea? lockArea, int x, int y, bool skipBlack)
     {
-        int n = row.Length / 4, done = 0;
+        int n = row.Length / 4;
         if (UseVectors && n >= 8)
         {
             if (brush.Kind == BrushKind.Clear) ReplaceRow(row, brush, r, j, lockArea, x, y, skipBlack);
@@ -64,7 +64,7 @@ internal static class StampKernel
         int at = 4 * (r * brush.Width + j);
         var keep = brush.Keep.AsSpan(at, 4 * n);
         uint color = brush.Target;
-        for (int i = done; i < n; i++)
+        for (int i = 0; i < n; i++)
         {
             int o = 4 * i, wt = 256 - keep[o];
             if (wt == 0 || lockArea != null && !lockArea.Contains(x + i, y)) continue;

@@ -9,11 +9,11 @@ public sealed class DragTool : Behaviour, IBeginDragHandler, IDragHandler
     public SceneObject? Needle;
     public bool StampOnDrag;
 
-    public void OnBeginDrag(PointerEventData d) => Follow(d);
+    public void OnBeginDrag(PointerEventData eventData) => Follow(eventData);
 
-    public void OnDrag(PointerEventData d)
+    public void OnDrag(PointerEventData eventData)
     {
-        Follow(d);
+        Follow(eventData);
         if (StampOnDrag) Painter!.StampAt(Needle!);
     }
 
@@ -31,7 +31,7 @@ public sealed class DragTool : Behaviour, IBeginDragHandler, IDragHandler
 /// 48 × 48 at strength 0.01, the lock area at A's corner, drawing on. Over it a draggable "Machine"
 /// whose "Needle" the painter can take as its ray source.
 /// </summary>
-internal sealed class PaintWorld
+internal sealed class PaintWorld : IDisposable
 {
     public const int Size = 256, BrushSize = 48;
     public static readonly Color Grey = new(0.8f, 0.8f, 0.8f, 1);
@@ -98,6 +98,8 @@ internal sealed class PaintWorld
         p.DrawingEnabled = true;
         return w;
     }
+
+    public void Dispose() => Host.Dispose();
 
     /// <summary>The screen point over the centre of surface pixel (x, y).</summary>
     public static Vector2 ScreenOf(float x, float y) => new(960 - Size / 2 + x + 0.5f, 540 - Size / 2 + y + 0.5f);

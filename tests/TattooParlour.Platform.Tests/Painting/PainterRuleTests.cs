@@ -12,10 +12,10 @@ public class PainterRuleTests
     {
         var picture = Make(Size, Size, (x, y) => y == 128 ? Color.Black : y == 132 ? Color.FromBytes(1, 1, 1) : Grey);
         picture.SetPixel(64, 136, Color.Clear);
-        var w = Create(picture);
+        using var w = Create(picture);
         w.Painter.ChooseBrush(RoundBrush(), BrushKind.Normal, additive: true, mayDrawOnBlack, Red, useLockArea: true, useBrushAlpha: true);
         // black line work softened by the caller, written straight into the buffer
-        w.Painter.PixelBuffer.AsSpan(4 * (64 + Size * 124), 4).Fill(0);
+        w.Painter.PixelBuffer.AsSpan(4 * (64 + Size * 124), 4).Clear();
         w.Painter.PixelBuffer[4 * (64 + Size * 124) + 3] = 153;
         w.Painter.BufferChanged = true;
 
@@ -36,7 +36,7 @@ public class PainterRuleTests
     public void The_clear_brush_sets_every_pixel_under_its_alpha_to_the_clear_colour_wherever_it_lies(float r, float g, float b, float a)
     {
         var picture = Make(Size, Size, (_, y) => y == 128 ? Color.Black : Grey);
-        var w = Create(picture);
+        using var w = Create(picture);
         var eraser = RoundBrush(0.3f);
         w.Painter.ClearColor = new Color(r, g, b, a);
         w.Painter.ChooseBrush(eraser, BrushKind.Clear, additive: false, mayDrawOnBlack: true, w.Painter.ClearColor, useLockArea: false, useBrushAlpha: true);
@@ -65,7 +65,7 @@ public class PainterRuleTests
     [InlineData(300, 10)] // off the surface
     public void A_lock_area_made_outside_every_white_region_allows_nothing(int x, int y)
     {
-        var w = Create();
+        using var w = Create();
         w.Painter.DrawingEnabled = false; // only the machine's own stamps, at the lock made here
         w.Tool.StampOnDrag = true;
         Assert.Equal(0, w.Painter.LockAreaAt(x, y));
@@ -81,7 +81,7 @@ public class PainterRuleTests
     [Fact]
     public void Only_the_changed_block_goes_up_for_upload_and_at_most_once_a_frame()
     {
-        var w = Create(additive: false, brushAlpha: 0.5f);
+        using var w = Create(additive: false, brushAlpha: 0.5f);
         w.Painter.RaySource = w.Needle;
         w.Painter.UseRaySource = true;
         w.Tool.StampOnDrag = true; // the machine's stamps and the painter's own fall in the same frames
@@ -132,7 +132,7 @@ public class PainterRuleTests
     [Fact]
     public void A_loaded_picture_is_shown_with_its_see_through_pixels_cleared_and_the_rest_opaque()
     {
-        var w = Create();
+        using var w = Create();
         var picture = new Texture2D(3, 1);
         picture.SetPixel(0, 0, new Color(0.2f, 0.4f, 0.6f, 0));
         picture.SetPixel(1, 0, new Color(0.2f, 0.4f, 0.6f, 0.5f));

@@ -11,7 +11,7 @@ public class PainterStrokeTests
     [InlineData(false)]
     public void Holding_still_adds_ink_every_frame_with_an_additive_brush_and_only_on_movement_without(bool additive)
     {
-        var w = Create(additive: additive, brushAlpha: 0.5f);
+        using var w = Create(additive: additive, brushAlpha: 0.5f);
         var values = new List<byte>();
         w.Host.Press(ScreenOf(180, 100));
         for (int f = 0; f < 8; f++)
@@ -42,7 +42,7 @@ public class PainterStrokeTests
     [InlineData(false)]
     public void A_fast_move_leaves_no_gap_along_its_path(bool additive)
     {
-        var w = Create(additive: additive);
+        using var w = Create(additive: additive);
         w.Host.Press(ScreenOf(140, 30));
         w.Host.MoveTo(ScreenOf(226, 226)); // 214 pixels in one frame, over four brush widths
         w.Host.Release();
@@ -59,7 +59,7 @@ public class PainterStrokeTests
     [InlineData(135, 2)] // near the gap in B, the brush reaching over into A
     public void Only_the_pressed_region_of_the_mask_takes_paint(int x, int region)
     {
-        var w = Create();
+        using var w = Create();
         w.Painter.LockAreaAt(3 - region == 1 ? 20 : 130, 20); // the lock starts in the other region
         var before = w.Snapshot();
 
@@ -74,7 +74,7 @@ public class PainterStrokeTests
     [Fact]
     public void Each_press_re_makes_the_lock_area_at_the_first_white_point_under_the_ray_source()
     {
-        var w = Create();
+        using var w = Create();
         w.Painter.RaySource = w.Needle;
         w.Painter.UseRaySource = true;
         w.Tool.StampOnDrag = true;
@@ -108,7 +108,7 @@ public class PainterStrokeTests
     [InlineData(3)]
     public void Ink_never_lands_outside_the_lock_area_however_the_pointer_moves(int seed)
     {
-        var w = Create();
+        using var w = Create();
         w.Tool.StampOnDrag = true;
         var rng = new Random(seed);
         int inked = 0;
@@ -138,7 +138,7 @@ public class PainterStrokeTests
     [InlineData("inactive ray source", 0)]
     public void The_ray_source_decides_where_the_painter_paints(string setting, int regionInked)
     {
-        var w = Create();
+        using var w = Create();
         w.PlaceMachine(180, 100);
         w.Painter.RaySource = w.Needle;
         w.Painter.UseRaySource = true;
@@ -157,7 +157,7 @@ public class PainterStrokeTests
     [Fact]
     public void Nothing_is_painted_while_the_drawing_switch_is_off_and_undo_takes_strokes_back_when_recorded()
     {
-        var w = Create();
+        using var w = Create();
         var start = w.Snapshot();
         w.Painter.DrawingEnabled = false;
         w.Host.Drag([ScreenOf(60, 60), ScreenOf(60, 200)]);
