@@ -71,6 +71,7 @@ public partial class TattooSalonGameplay : Behaviour
 
     IEnumerator StartScene()
     {
+        OpenTheToolsLock();
         ButtonEraseTattoo?.SetActive(false);
         ButtonNext?.SetActive(false);
         tattooMachine?.Owner.SetActive(false);

@@ -4,7 +4,7 @@ using TattooParlour.Platform;
 
 namespace TattooParlour.SceneBuilders;
 
-// The design menu along the bottom of the screen and the tool row that takes its place after the outline.
+// The design menu along the bottom of the screen.
 internal static partial class SalonScenes
 {
     const float MenuShownY = -420;
@@ -83,19 +83,5 @@ internal static partial class SalonScenes
         var hold = arrow.AddBehaviour<ArrowHold>();
         hold.Down = () => down(direction);
         hold.Up = up;
-    }
-
-    /// <summary>
-    /// "Canvas/Menus/ToolButtonsHolder": the tool row offered after the outline. Child 0 is its bar, children
-    /// 1 to 4 the tools' slots; it starts switched off.
-    /// </summary>
-    static AnimationController ToolRow(SceneObject menus)
-    {
-        var row = Kit.Node(menus, "ToolButtonsHolder", 0, MenuHiddenY, 1100, 230);
-        Kit.Picture(row, "Panel", Pictures.Checkup.BarPanel, 0, 0, 1100, 230);
-        for (int i = 1; i <= 4; i++) Kit.Picture(row, "Tool" + i, Pictures.Checkup.ButtonSlot, -375 + 250 * (i - 1), 6, 200, 200);
-        var anim = Bars.Sliding(row, MenuShownY, MenuHiddenY, shown: false);
-        row.SetActive(false);
-        return anim;
     }
 }
