@@ -40,4 +40,14 @@ public sealed partial class Texture2D
         }
         return (count, bytes);
     }
+
+    /// <summary>The names of the live, unreleased textures (unnamed ones by their size), for a soak's report.</summary>
+    public static List<string> LiveNames()
+    {
+        var names = new List<string>();
+        lock (made)
+            foreach (var w in made)
+                if (w.TryGetTarget(out var t) && !t.IsReleased) names.Add(t.Name.Length > 0 ? t.Name : $"{t.Width}x{t.Height}");
+        return names;
+    }
 }

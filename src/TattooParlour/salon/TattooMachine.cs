@@ -55,8 +55,10 @@ public sealed partial class TattooMachine : Behaviour, IBeginDragHandler, IDragH
     {
         if (!bDrag || !bEnableDrag) return;
         var pointer = Input.PointerPosition;
-        x = pointer.X;
-        y = pointer.Y;
+        // a mouse held down reports beyond the window's edge: the part of the machine under the finger
+        // stays on the screen, where it can be taken again
+        x = Math.Clamp(pointer.X, 0, Screen.Width);
+        y = Math.Clamp(pointer.Y, 0, Screen.Height);
         var cam = Camera.Main;
         if (cam == null) return;
         var p = cam.ScreenToWorldPoint(new Vector3(x, y, 10)) + diffPos;

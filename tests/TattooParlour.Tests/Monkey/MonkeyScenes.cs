@@ -4,8 +4,11 @@ using TattooParlour.Scripted;
 
 namespace TattooParlour.Tests.Monkey;
 
-/// <summary>Where a drag may start, and where it gets somewhere (a goal, to be rubbed there when <paramref name="Rub"/>).</summary>
-internal readonly record struct DragTarget(SceneObject From, Vector2? Goal = null, bool Rub = false);
+/// <summary>
+/// Where a drag may start, and where it gets somewhere: a goal, to be rubbed there when <paramref name="Rub"/>,
+/// or a walk of screen points made when the drag begins at the given point (the machine's needle over the design).
+/// </summary>
+internal readonly record struct DragTarget(SceneObject From, Vector2? Goal = null, bool Rub = false, Func<Random, Vector2, List<Vector2>>? Walk = null);
 
 /// <summary>
 /// What the monkey knows of one scene beyond its buttons: the objects worth dragging, and when the scene
