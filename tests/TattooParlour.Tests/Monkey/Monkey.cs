@@ -170,8 +170,12 @@ internal sealed class Monkey : IDisposable
         var piece = ScenePieces.FirstOrDefault(s => s.Scene == host.Scene);
         var pick = list[rng.Next(list.Count)];
         // a way away from the scene's work is taken one time in forty, so a visit lasts long enough to get far
-        if (piece != null && piece.Rarely(pick) && rng.Next(40) != 0 && list.Where(c => !piece.Rarely(c)).ToList() is { Count: > 0 } others)
+        if (piece != null && piece.Rarely(pick) && rng.Next(40) != 0)
+        {
+            var others = list.Where(c => !piece.Rarely(c)).ToList();
+            if (others.Count == 0) return steps.TapAt(RandomPoint());
             pick = others[rng.Next(others.Count)];
+        }
         last = pick;
         return steps.Tap(pick);
     }
@@ -198,7 +202,10 @@ internal sealed class Monkey : IDisposable
         // only what a press reaches now: nothing is dragged through a pop-up over it
         var targets = new List<(DragTarget Target, Vector2 At)>();
         foreach (var t in piece?.Draggables(host) ?? [])
-            if (Reach.GrabPoint(host, t.From) is { } at) targets.Add((t, at));
+        {
+            var at = t.Start is { } start0 ? (Reach.Hits(host, t.From, start0) ? start0 : (Vector2?)null) : Reach.GrabPoint(host, t.From);
+            if (at != null) targets.Add((t, at.Value));
+        }
         DragTarget? target = null;
         var start = RandomPoint();
         if (again != null)

@@ -9,19 +9,29 @@ public class MonkeyFaultTests
     /// <summary>
     /// A mouse held down goes on reporting beyond the window's edge: the machine followed it off the screen
     /// and, let go there, could not be taken again (the outline could never be finished).
+    /// The same when the drag begins with a jump far off the screen: the machine kept that far from the finger.
     /// </summary>
     [Theory]
-    [InlineData(2600, 500)]
-    [InlineData(-700, 300)]
-    [InlineData(900, -600)]
-    public void The_machine_pulled_past_the_screens_edge_stays_where_a_finger_can_take_it_again(float x, float y)
+    [InlineData(2600, 500, false)]
+    [InlineData(-700, 300, false)]
+    [InlineData(900, -600, false)]
+    [InlineData(2600, 500, true)]
+    [InlineData(-6000, -7000, true)]
+    public void The_machine_pulled_past_the_screens_edge_stays_where_a_finger_can_take_it_again(float x, float y, bool jump)
     {
         var host = Parlour.Open();
         host.ToTheMachine();
         var machine = host.Machine();
         var body = machine.Owner.Find("Machine")!;
         var grab = host.ScreenPointOf(body);
-        host.Drag([grab, grab + new Vector2(0, 40), new Vector2(x, y)], framesPerSegment: 20);
+        if (jump)
+        {
+            // the drag begins far away, then the pointer sweeps back over the screen and out at its far corner
+            host.Press(grab);
+            host.MoveTo(new Vector2(x, y));
+            host.Drag([new Vector2(x, y), new Vector2(200, 200), new Vector2(1900, 1000), new Vector2(2500, 1300)], framesPerSegment: 20);
+        }
+        else host.Drag([grab, grab + new Vector2(0, 40), new Vector2(x, y)], framesPerSegment: 20);
         host.RunFor(1);
 
         var again = Reach.GrabPoint(host, body);

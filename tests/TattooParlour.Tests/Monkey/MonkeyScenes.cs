@@ -7,8 +7,9 @@ namespace TattooParlour.Tests.Monkey;
 /// <summary>
 /// Where a drag may start, and where it gets somewhere: a goal, to be rubbed there when <paramref name="Rub"/>,
 /// or a walk of screen points made when the drag begins at the given point (the machine's needle over the design).
+/// It begins at <paramref name="Start"/> when given (a corner of the object), else where a press reaches the object.
 /// </summary>
-internal readonly record struct DragTarget(SceneObject From, Vector2? Goal = null, bool Rub = false, Func<Random, Vector2, List<Vector2>>? Walk = null);
+internal readonly record struct DragTarget(SceneObject From, Vector2? Goal = null, bool Rub = false, Func<Random, Vector2, List<Vector2>>? Walk = null, Vector2? Start = null);
 
 /// <summary>
 /// What the monkey knows of one scene beyond its buttons: the objects worth dragging, and when the scene

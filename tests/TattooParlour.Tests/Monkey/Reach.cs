@@ -25,8 +25,15 @@ internal static class Reach
                 var s3 = cam.WorldToScreenPoint(new Vector3(world, o.Position.Z));
                 var s = new Vector2(s3.X, s3.Y);
                 if (s.X < 0 || s.Y < 0 || s.X >= host.Runtime.Screen.Width || s.Y >= host.Runtime.Screen.Height) continue;
-                if (host.Runtime.RaycastPointer(s, hits) && hits.Count > 0 && hits[0].Object.IsChildOf(o)) return s;
+                if (Hits(host, o, s, hits)) return s;
             }
         return null;
+    }
+
+    /// <summary>Whether a press at the screen point reaches the object (or a child of it) first.</summary>
+    public static bool Hits(HeadlessHost host, SceneObject o, Vector2 at, List<RaycastResult>? hits = null)
+    {
+        hits ??= new List<RaycastResult>();
+        return host.Runtime.RaycastPointer(at, hits) && hits.Count > 0 && hits[0].Object.IsChildOf(o);
     }
 }

@@ -43,7 +43,7 @@ internal sealed class SalonMonkey : IMonkeyScene
             if (salon.Phase is 2 or 3) yield return new DragTarget(paper, steps.ScreenOf(paper), Rub: true);
             // the corner is pulled to the left and up, a little further each frame
             if (salon.Phase is 4 or 5 && salon.TutorialPositions.Length > 1)
-                yield return new DragTarget(salon.TutorialPositions[1], Walk: (rng, at) => Peel(at, unit, rng));
+                yield return new DragTarget(paper, Start: steps.ScreenOf(salon.TutorialPositions[1]), Walk: (rng, at) => Peel(at, unit, rng));
         }
         if (salon.tattooMachine is { } machine && machine.Owner.ActiveInHierarchy && machine.Owner.Find("Machine") is { } body)
             yield return new DragTarget(body, Walk: (rng, grab) => NeedleWalk(host, salon, machine, grab, rng));
