@@ -55,6 +55,9 @@ internal sealed class DesktopGame : IDisposable
     /// <summary>Not for players: a script that plays in place of the mouse (see <see cref="CheckupStages"/>).</summary>
     public Func<Runtime, FrameInput, FrameInput>? InputScript { get; set; }
 
+    /// <summary>Not for players: game frames of 1/60 s run for each frame drawn, as fast as the window draws (1: real time).</summary>
+    public int FramesPerDraw { get; set; } = 1;
+
     public DesktopGame(DesktopOptions options, SceneRegistry scenes, string firstScene)
     {
         this.options = options;
@@ -102,7 +105,7 @@ internal sealed class DesktopGame : IDisposable
         windowOpen = true;
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(FramesPerDraw > 1 ? 0 : 60);
 
         AlsaQuiet.Silence();
         Raylib.InitAudioDevice();
@@ -171,9 +174,12 @@ internal sealed class DesktopGame : IDisposable
 
             FollowWindowSize(rt);
             var frameInput = input.Read(view);
-            if (InputScript != null) frameInput = InputScript(rt, frameInput);
             long t0 = Stopwatch.GetTimestamp();
-            if (!last) rt.Frame(Raylib.GetFrameTime(), frameInput);
+            for (int i = 0; i < FramesPerDraw && !last && !rt.QuitRequested; i++)
+            {
+                var played = InputScript != null ? InputScript(rt, frameInput) : frameInput;
+                rt.Frame(FramesPerDraw > 1 ? 1f / 60 : Raylib.GetFrameTime(), played);
+            }
             frameGame = Stopwatch.GetTimestamp() - t0;
             RaylibLog.Drain(rt.Log);
             // a quit asked for by the game in this frame makes this the last frame drawn

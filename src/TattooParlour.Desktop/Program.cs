@@ -23,6 +23,11 @@ internal static class Program
             Console.Error.WriteLine(salonError);
             return 2;
         }
+        if (!SoakTattoos.TryTake(ref args, out var soak, out var soakError))
+        {
+            Console.Error.WriteLine(soakError);
+            return 2;
+        }
         var options = DesktopOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -70,6 +75,11 @@ internal static class Program
         using var game = new DesktopGame(options, scenes, first);
         if (checkupStage != null) game.InputScript = checkupStage.Input;
         if (salonStage != null) game.InputScript = salonStage.Input;
+        if (soak != null)
+        {
+            game.InputScript = soak.Input;
+            game.FramesPerDraw = SoakTattoos.FramesPerDraw;
+        }
         if (options.BenchTrace) game.Measured = SalonStages.Tracing;
         return game.Run();
     }

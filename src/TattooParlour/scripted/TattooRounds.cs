@@ -25,10 +25,18 @@ public sealed class TattooRounds(Steps steps)
 
     bool InputOpen() => !(BlockClicks.Instance?.IsBlocking ?? true);
 
-    /// <summary>The scene is up, its controller started, and taps reach it.</summary>
+    /// <summary>The scene is up, its controller started, any advert closed, and taps reach it.</summary>
     IEnumerable<Finger> Opened(string scene) => Seq(
         Steps.WaitUntil(() => Runtime.ActiveSceneName == scene && !(LevelTransition.Instance?.IsClosed ?? false), scene),
+        CloseAdverts(),
         Steps.WaitUntil(InputOpen, $"{scene} to let taps through"));
+
+    /// <summary>An advert on the screen (Next and Home ask for one) is closed a moment after it came, as a player closes it.</summary>
+    IEnumerable<Finger> CloseAdverts()
+    {
+        while (Runtime.FindFirst<HouseAdCard>() is { IsClosed: false } card && card.Owner.Find("AdCard/" + HouseAdCard.CloseName) is { } close)
+            foreach (var f in Seq(Steps.Wait(0.4f), Steps.Tap(close), Steps.WaitFrames(2))) yield return f;
+    }
 
     /// <summary>
     /// From the game's first scene (or any scene on the way to the home screen): <paramref name="tattoos"/>
@@ -74,7 +82,10 @@ public sealed class TattooRounds(Steps steps)
             Steps.Tap(places.Tattoos[place - 1].Owner.Parent!),
             Steps.WaitUntil(() => places.ButtonNext!.ActiveSelf && InputOpen(), "Next on the place choice", 120),
             Steps.Tap(places.ButtonNext!),
+            Steps.WaitUntil(() => Runtime.ActiveSceneName == SceneNames.TattooSalon, "the salon"),
+            CloseAdverts(),
             new SalonPlayer(Steps).PlayTo(SalonPlayer.PhotoStage, design),
+            CloseAdverts(),
             Steps.Tap("ButtonNext"),
             Opened(SceneNames.SelectPlace)))
             yield return f;

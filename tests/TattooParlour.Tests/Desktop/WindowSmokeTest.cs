@@ -230,12 +230,13 @@ internal sealed class RunningProgram : IDisposable
         return false;
     }
 
-    public DesktopProgram.Result WaitForExit()
+    public DesktopProgram.Result WaitForExit(TimeSpan? patience = null)
     {
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+        var limit = patience ?? TimeSpan.FromSeconds(120);
+        if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{process.StartInfo.FileName} did not end within two minutes\n{Output}");
+            throw new TimeoutException($"{process.StartInfo.FileName} did not end within {limit.TotalMinutes:F0} minutes\n{Output}");
         }
         process.WaitForExit(); // the output's last lines
         return new DesktopProgram.Result(process.ExitCode, Output);

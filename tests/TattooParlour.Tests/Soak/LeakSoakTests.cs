@@ -20,6 +20,10 @@ public class LeakSoakTests(ITestOutputHelper output)
     List<Census> Soak(int tattoos, int every, int designs = TattooRounds.FreeDesigns)
     {
         var host = GameHost.Create();
+        // the desktop's own adverts, which Next and Home bring up, reporting at once
+        var adverts = HouseAdverts.Settings();
+        adverts.LoadDelay = 0;
+        HouseAdverts.Install(host.Runtime, adverts);
         host.Load(GameScenes.FirstScene);
         var points = new List<Census> { Census.Take(host.Runtime) };
         host.Play(new TattooRounds(host.Steps()).Play(tattoos, made =>
@@ -27,7 +31,8 @@ public class LeakSoakTests(ITestOutputHelper output)
             if (made % every == 0) points.Add(Census.Take(host.Runtime, made));
         }, designs));
         foreach (var p in points) output.WriteLine(p.ToString());
-        output.WriteLine(string.Join(", ", Texture2D.LiveNames().GroupBy(n => n).Select(g => $"{g.Key} x{g.Count()}")));
+        output.WriteLine($"live textures: {string.Join(", ", Texture2D.LiveNames().GroupBy(n => n).Select(g => $"{g.Key} x{g.Count()}"))}");
+        output.WriteLine($"adverts closed: {host.Log.Lines.Count(l => l.Text.StartsWith("HandleAdClosed", StringComparison.Ordinal))}");
         Assert.Empty(host.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text));
         return points;
     }
