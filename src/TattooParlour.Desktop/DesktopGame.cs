@@ -55,6 +55,9 @@ internal sealed class DesktopGame : IDisposable
     /// <summary>Not for players: a script that plays in place of the mouse (see <see cref="CheckupStages"/>).</summary>
     public Func<Runtime, FrameInput, FrameInput>? InputScript { get; set; }
 
+    /// <summary>Not for players: the script has reached its stage; with --exit-after the program then ends half a second later, if that is sooner.</summary>
+    public Func<bool>? ScriptReached { get; set; }
+
     public DesktopGame(DesktopOptions options, SceneRegistry scenes, string firstScene)
     {
         this.options = options;
@@ -166,6 +169,7 @@ internal sealed class DesktopGame : IDisposable
             double now = clock.Elapsed.TotalSeconds;
             if (Raylib.WindowShouldClose() && !rt.QuitRequested) rt.Quit();
             if (QuitSignals.Take(rt.Log) && !rt.QuitRequested) rt.Quit();
+            if (exitAt < double.PositiveInfinity && (ScriptReached?.Invoke() ?? false)) exitAt = Math.Min(exitAt, now + 0.5);
             if (now >= exitAt && !rt.QuitRequested) rt.Quit();
             bool last = rt.QuitRequested;
 

@@ -34,7 +34,8 @@ internal sealed class DesktopOptions
     public static string Usage => $"""
         Usage: TattooParlour.Desktop [options]
           --screenshot PATH      save a PNG of the last frame when the program ends
-          --exit-after SECONDS   end the program that many seconds after its first frame
+          --exit-after SECONDS   end the program that many seconds after its first frame (with a stage below,
+                                 half a second after the stage is reached, if that is sooner)
           --scene NAME           start in the named scene instead of the first one
           --size WIDTHxHEIGHT    the window's size at start (default 1280x720)
           --verbose              print every log line on the terminal too (they all go to the log file)

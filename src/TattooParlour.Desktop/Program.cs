@@ -68,8 +68,12 @@ internal static class Program
         }
 
         using var game = new DesktopGame(options, scenes, first);
-        if (checkupStage != null) game.InputScript = checkupStage.Input;
-        if (salonStage != null) game.InputScript = salonStage.Input;
+        if ((salonStage ?? checkupStage) is { } stage)
+        {
+            game.InputScript = stage.Input;
+            // the trace benchmark measures for its own time, whatever the script reaches
+            if (!options.BenchTrace) game.ScriptReached = () => stage.Reached;
+        }
         if (options.BenchTrace) game.Measured = SalonStages.Tracing;
         return game.Run();
     }
