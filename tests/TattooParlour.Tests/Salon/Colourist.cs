@@ -7,13 +7,13 @@ namespace TattooParlour.Tests.Salon;
 /// <summary>The colouring for the tests: the salon played to phase 9, and the machine steered by a finger.</summary>
 internal static class Colourist
 {
-    /// <summary>From the design to the colouring open (phase 9): the outline traced, the blood wiped as its tool's end does.</summary>
+    /// <summary>From the design to the colouring open (phase 9): the outline traced, the blood wiped with its pad.</summary>
     public static void ToTheColouring(this HeadlessHost host, int design = 0)
     {
         host.ToTheMachine(design);
         host.PlayTo("outline", design, after: "machine");
         var player = host.Player();
-        host.Play(Steps.Then(player.BloodWiped(), player.ColouringOpened()));
+        host.Play(Steps.Then(player.WipeBlood(), player.ColouringOpened()));
         Assert.Equal(9, host.Salon().Phase);
     }
 
