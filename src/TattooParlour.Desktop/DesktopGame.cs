@@ -159,8 +159,9 @@ internal sealed class DesktopGame : IDisposable
     {
         double? firstFrameAt = null;
         double exitAt = double.PositiveInfinity;
-        var bench = options.Bench ? new BenchReport(options.BenchTrace ? "tracing" : $"{options.BenchImages} pictures", Measured) : null;
-        double? benchExit = options.Bench && options.ExitAfterSeconds == null ? BenchScene.EmptySeconds + (options.BenchTrace ? 40 : 7) : null;
+        var bench = options.Bench ? new BenchReport(options.BenchTrace ? "tracing" : options.BenchColour ? "colouring" : $"{options.BenchImages} pictures", Measured) : null;
+        double? benchExit = options.Bench && options.ExitAfterSeconds == null
+            ? BenchScene.EmptySeconds + (options.BenchTrace ? 40 : options.BenchColour ? 100 : 7) : null;
         double lastFrameEnd = clock.Elapsed.TotalSeconds;
         bool screenshotSaved = true;
 

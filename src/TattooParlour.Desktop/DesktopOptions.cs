@@ -20,8 +20,11 @@ internal sealed class DesktopOptions
     /// <summary>Not for players: an empty canvas, then the salon's outline traced by the scripted player, with frame times of both.</summary>
     public bool BenchTrace { get; private set; }
 
+    /// <summary>Not for players: an empty canvas, then the salon coloured in two inks by the scripted player, with frame times of both.</summary>
+    public bool BenchColour { get; private set; }
+
     /// <summary>Whether a drawing benchmark runs.</summary>
-    public bool Bench => BenchImages != null || BenchTrace;
+    public bool Bench => BenchImages != null || BenchTrace || BenchColour;
 
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
@@ -50,6 +53,7 @@ internal sealed class DesktopOptions
                                          the stages: {string.Join(", ", TattooParlour.Scripted.SalonPlayer.Stages)}
           --bench-images N               the drawing benchmark: an empty canvas, then N pictures; prints frame times
           --bench-trace                  the same with the salon's outline traced after the empty canvas
+          --bench-colour                 the same with the salon's colouring after the empty canvas
         """;
 
     /// <summary>The options, or null with the reason when the command line is wrong.</summary>
@@ -108,6 +112,9 @@ internal sealed class DesktopOptions
                 }
                 case "--bench-trace":
                     o.BenchTrace = true;
+                    break;
+                case "--bench-colour":
+                    o.BenchColour = true;
                     break;
                 case "--bench-images":
                 {

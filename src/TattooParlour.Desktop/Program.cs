@@ -51,16 +51,17 @@ internal static class Program
             BenchScene.Register(scenes, images);
             first = BenchScene.Name;
         }
-        if (options.BenchTrace)
+        bool salonBench = options.BenchTrace || options.BenchColour;
+        if (salonBench)
         {
-            // the outline of the first design on the first model's forearm, traced after the empty canvas
-            salonStage = SalonStages.Outline();
+            // the first design on the first model's forearm, traced (or coloured) after the empty canvas
+            salonStage = options.BenchColour ? SalonStages.Colour() : SalonStages.Outline();
             BenchScene.Register(scenes, 0, then: salonStage.Register(scenes));
             first = BenchScene.Name;
         }
         if (demo != null && scenes.Contains(first)) first = demo.Register(scenes, first);
         if (checkupStage != null) first = checkupStage.Register(scenes);
-        if (salonStage != null && !options.BenchTrace) first = salonStage.Register(scenes);
+        if (salonStage != null && !salonBench) first = salonStage.Register(scenes);
         if (!scenes.Contains(first))
         {
             Console.Error.WriteLine($"There is no scene named '{first}'. Scenes: {string.Join(", ", scenes.Names.Order(StringComparer.Ordinal))}.");
@@ -75,6 +76,7 @@ internal static class Program
             if (!options.BenchTrace) game.ScriptReached = () => stage.Reached;
         }
         if (options.BenchTrace) game.Measured = SalonStages.Tracing;
+        if (options.BenchColour) game.Measured = SalonStages.Colouring;
         return game.Run();
     }
 }

@@ -24,6 +24,21 @@ internal static class Colourist
     public static void ChooseInk(this HeadlessHost host, int ink) => host.Play(host.Player().ChooseInk(ink));
 
     /// <summary>
+    /// The laser out: the erase button pressed (the coloured layer and the line work merged behind the
+    /// curtain, the cotton offered), then the laser as the cotton's end brings it.
+    /// </summary>
+    public static void LaserOn(this HeadlessHost host)
+    {
+        var salon = host.Salon();
+        host.Tap(salon.ButtonEraseTattoo!);
+        Assert.Equal(10, salon.Phase);
+        Assert.True(host.RunUntil(() => salon.ButtonsHolderAnim2!.Owner.GetChild(1).ActiveSelf && host.InputOpen(), 300));
+        salon.ShowLaser();
+        host.Step();
+        Assert.Equal(11, salon.Phase);
+    }
+
+    /// <summary>
     /// Presses the machine's body and moves the finger a little, so the drag begins; gives where the needle
     /// sits from the finger for as long as the drag lasts.
     /// </summary>

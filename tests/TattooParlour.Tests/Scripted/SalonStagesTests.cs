@@ -15,6 +15,9 @@ public class SalonStagesTests
     [InlineData("machine", 0, 2, 30)]
     [InlineData("half", 1, 3, 16)]
     [InlineData("outline", 2, 4, 22)]
+    [InlineData("colouring", 3, 1, 12)]
+    [InlineData("coloured", 1, 4, 20)]
+    [InlineData("photo", 0, 3, 26)]
     public void Each_stage_of_the_salon_script_ends_on_its_moment(string stage, int model, int place, int design)
     {
         var host = GameHost.Create();
@@ -27,6 +30,14 @@ public class SalonStagesTests
         Assert.True(input.Ended);
         Assert.DoesNotContain(host.Log.Lines, l => l.Level == LogLevel.Error);
 
+        if (stage == SalonPlayer.PhotoStage)
+        {
+            // the photo shows the tattoo stored for the place
+            Assert.Equal(SceneNames.TattooPicture, host.Scene);
+            Assert.NotNull(GameData.UradjeneTetovaze[place - 1]);
+            Assert.True(host.InputOpen());
+            return;
+        }
         var salon = player.Salon;
         var machine = player.Machine;
         switch (stage)
@@ -55,6 +66,14 @@ public class SalonStagesTests
                 break;
             case "outline":
                 Assert.True(!machine.Owner.ActiveSelf && salon.ButtonsHolderAnim2!.Owner.ActiveSelf);
+                break;
+            case "colouring":
+                Assert.True(salon.Phase == 9 && machine.bDrag && salon.paintEngine!.DrawingEnabled);
+                Assert.Equal(player.Inks.InkColors[SalonPlayer.SecondInk], salon.tattooMachineInkColor!.Color);
+                break;
+            case "coloured":
+                Assert.True(salon.Phase == 9 && !machine.bDrag && !host.Runtime.Input.PointerHeld);
+                Assert.False(salon.paintEngine!.TryGetSurfacePixel(host.ScreenOf(machine.TestPointNeedle!.Position), out _, out _));
                 break;
         }
     }
