@@ -85,6 +85,7 @@ internal sealed class DesktopGame : IDisposable
         // the sounds and the font's glyphs take a moment to make: make them while the window opens
         GameSounds.PrepareAll();
         var font = Task.Run(FontSet.Prepare);
+        var icon = WindowIcon.Prepare(ArtLibrary.Shared);
 
         if (ShaderCache.KeepOffFullDisk() is { } full) Write(LogLevel.Warning, full);
         RaylibLog.Install(line => Write(line.Level, line.Text));
@@ -97,6 +98,7 @@ internal sealed class DesktopGame : IDisposable
             return 1;
         }
         windowOpen = true;
+        if (WindowIcon.Set(icon) is { } noIcon) Write(LogLevel.Warning, "The window has no icon: " + noIcon);
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);

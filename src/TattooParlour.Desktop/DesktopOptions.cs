@@ -17,6 +17,9 @@ internal sealed class DesktopOptions
     /// <summary>Not for players: runs the drawing benchmark with this many pictures and prints frame times.</summary>
     public int? BenchImages { get; private set; }
 
+    /// <summary>For the package: writes the icon theme's files below this folder and ends, with no window.</summary>
+    public string? WriteIconsFolder { get; private set; }
+
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
 
@@ -39,6 +42,7 @@ internal sealed class DesktopOptions
           --checkup-stage STAGE[:MODEL]  play the check-up with a scripted finger up to a stage and stop there;
                                          the stages: {string.Join(", ", CheckupStages.Stages)}
           --bench-images N               the drawing benchmark: an empty canvas, then N pictures; prints frame times
+          --write-icons FOLDER           write the icon's PNG sizes below FOLDER (an icon theme's hicolor folder) and end
         """;
 
     /// <summary>The options, or null with the reason when the command line is wrong.</summary>
@@ -95,6 +99,10 @@ internal sealed class DesktopOptions
                     o.WindowHeight = h;
                     break;
                 }
+                case "--write-icons":
+                    o.WriteIconsFolder = Value();
+                    if (string.IsNullOrWhiteSpace(o.WriteIconsFolder)) { error = "--write-icons needs a folder."; return null; }
+                    break;
                 case "--bench-images":
                 {
                     var v = Value();

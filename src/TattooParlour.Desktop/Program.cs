@@ -1,3 +1,4 @@
+using TattooParlour.Art;
 using TattooParlour.Desktop.Bench;
 using TattooParlour.Platform;
 
@@ -28,6 +29,13 @@ internal static class Program
         {
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
+        }
+
+        if (options.WriteIconsFolder is { } icons)
+        {
+            if (AppIcon.WriteTheme(ArtLibrary.Shared, icons) is not { } failure) return 0;
+            Console.Error.WriteLine("error: " + failure);
+            return 1;
         }
 
         // raylib brings the whole process down when it cannot make its window, so look first

@@ -18,6 +18,9 @@ public static partial class Pictures
         /// <summary>Tattoo picture: a wall of polaroids under fairy lights; the middle holds one big picture card.</summary>
         public const string PhotoWallBackground = "frame/photo-wall-background.svg";
 
+        /// <summary>The program's icon, 256 x 256: a heart being tattooed by a pen machine on a round coral badge (window, menu, taskbar).</summary>
+        public const string AppIcon = "frame/app-icon.svg";
+
         /// <summary>Splash emblem, 1100 x 300: ribbon with a heart and tattoo machine; the title goes on the band.</summary>
         public const string LogoRibbon = "frame/logo-ribbon.svg";
 
