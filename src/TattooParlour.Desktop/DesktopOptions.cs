@@ -40,7 +40,7 @@ internal sealed class DesktopOptions
         Diagnosis (not for players):
           --demo-tattoos MODEL:PLACES    start with finished tattoos in place (MODEL 0 to 3, PLACES some of 1 to 4)
           --checkup-stage STAGE[:MODEL]  play the check-up with a scripted finger up to a stage and stop there;
-                                         the stages: {string.Join(", ", CheckupStages.Stages)}
+                                         the stages: {string.Join(", ", TattooParlour.Scripted.CheckupPlayer.Stages)}
           --bench-images N               the drawing benchmark: an empty canvas, then N pictures; prints frame times
           --write-icons FOLDER           write the icon's PNG sizes below FOLDER (an icon theme's hicolor folder) and end
         """;

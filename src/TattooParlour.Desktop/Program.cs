@@ -1,6 +1,7 @@
 using TattooParlour.Art;
 using TattooParlour.Desktop.Bench;
 using TattooParlour.Platform;
+using TattooParlour.Scripted;
 
 namespace TattooParlour.Desktop;
 
@@ -8,7 +9,7 @@ internal static class Program
 {
     static int Main(string[] args)
     {
-        if (!DemoTattoos.TryTake(ref args, out var demo, out var demoError))
+        if (!DemoTattoosOption.TryTake(ref args, out var demo, out var demoError))
         {
             Console.Error.WriteLine(demoError);
             return 2;

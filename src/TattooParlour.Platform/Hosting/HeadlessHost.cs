@@ -61,6 +61,14 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
+    /// <summary>One frame with this pointer, back key and focus (a script's or a recorded player's frame); they stay for the frames after it, the back key aside.</summary>
+    public void Step(in FrameInput frame)
+    {
+        input = frame;
+        backQueued = frame.BackPressed;
+        Step();
+    }
+
     /// <summary>Runs frames until this much game time has passed (counted in frames of the fixed frame time).</summary>
     public void RunFor(float seconds)
     {
