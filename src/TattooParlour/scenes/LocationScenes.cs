@@ -222,6 +222,7 @@ internal static class LocationScenes
         var man = new RawImage[4];
         var woman = new RawImage[4];
         var panels = new SceneObject[4];
+        var frames = new Image[4];
         for (int i = 0; i < 4; i++)
         {
             var panel = Kit.Node(canvas, "Panel" + (i + 1), 0, 10, PhotoFrameSize, PhotoFrameSize);
@@ -234,7 +235,7 @@ internal static class LocationScenes
             tattoos[i] = picture;
             man[i] = TattooImage(holder, "TattooMan");
             woman[i] = TattooImage(holder, "TattooWoman");
-            Kit.Picture(holder, "Frame", Pictures.Frame.PlaceFrame, 0, 0, PhotoFrameSize, PhotoFrameSize);
+            frames[i] = Kit.Picture(holder, "Frame", Pictures.Frame.PlaceFrame, 0, 0, PhotoFrameSize, PhotoFrameSize);
             Kit.Label(holder, "Caption", PlaceNames[i], 0, -297, 400, 48, 36, Kit.Plum);
             CheckedTick(holder);
             PhotoAnimation(panel);
@@ -244,6 +245,7 @@ internal static class LocationScenes
         Kit.RoundButton(canvas, "ButtonNext", Pictures.Frame.ButtonRoundYellow, Pictures.Frame.IconNext, 820, -420, ctrl.ButtonNextClicked, 170);
         Kit.RoundButton(canvas, "ButtonHome", Pictures.Frame.ButtonRoundTeal, Pictures.Frame.IconHome, 820, 420, ctrl.ButtonHomeClicked, 150);
         Kit.RoundButton(canvas, "ButtonMoreGames", Pictures.Frame.ButtonRoundCoral, Pictures.Frame.IconMoreGames, -820, -420, ctrl.ButtonMoreGamesClicked, 150);
+        PhotoSaving.Add(canvas, ctrl, frames, -820, 420, -465);
 
         var moreGames = Kit.PopUpLayer(canvas, menus, moreGames: true).MoreGames!;
 
