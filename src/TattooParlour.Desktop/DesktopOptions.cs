@@ -17,6 +17,12 @@ internal sealed class DesktopOptions
     /// <summary>Not for players: runs the drawing benchmark with this many pictures and prints frame times.</summary>
     public int? BenchImages { get; private set; }
 
+    /// <summary>Not for players: an empty canvas, then the salon's outline traced by the scripted player, with frame times of both.</summary>
+    public bool BenchTrace { get; private set; }
+
+    /// <summary>Whether a drawing benchmark runs.</summary>
+    public bool Bench => BenchImages != null || BenchTrace;
+
     /// <summary>For the package: writes the icon theme's files below this folder and ends, with no window.</summary>
     public string? WriteIconsFolder { get; private set; }
 
@@ -41,7 +47,11 @@ internal sealed class DesktopOptions
           --demo-tattoos MODEL:PLACES    start with finished tattoos in place (MODEL 0 to 3, PLACES some of 1 to 4)
           --checkup-stage STAGE[:MODEL]  play the check-up with a scripted finger up to a stage and stop there;
                                          the stages: {string.Join(", ", TattooParlour.Scripted.CheckupPlayer.Stages)}
+          --salon-stage STAGE[:MODEL[:PLACE[:DESIGN]]]
+                                         play the salon with a scripted finger up to a stage and stop there;
+                                         the stages: {string.Join(", ", TattooParlour.Scripted.SalonPlayer.Stages)}
           --bench-images N               the drawing benchmark: an empty canvas, then N pictures; prints frame times
+          --bench-trace                  the same with the salon's outline traced after the empty canvas
           --write-icons FOLDER           write the icon's PNG sizes below FOLDER (an icon theme's hicolor folder) and end
         """;
 
@@ -99,6 +109,9 @@ internal sealed class DesktopOptions
                     o.WindowHeight = h;
                     break;
                 }
+                case "--bench-trace":
+                    o.BenchTrace = true;
+                    break;
                 case "--write-icons":
                     o.WriteIconsFolder = Value();
                     if (string.IsNullOrWhiteSpace(o.WriteIconsFolder)) { error = "--write-icons needs a folder."; return null; }
