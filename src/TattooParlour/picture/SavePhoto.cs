@@ -87,16 +87,22 @@ public sealed class SavePhoto : Behaviour
         if (outcome.Path != null) log.Write(LogLevel.Info, $"Photo saved to {outcome.Path}.");
         else log.Write(LogLevel.Warning, $"The photo could not be saved in {outcome.Folder}: {outcome.Problem}");
         if (!IsAlive) return; // the screen was left while the photo was written
+        const string saved = "Photo saved in ", unwritable = " cannot be written.";
         ShowNote(outcome.Path != null
-            ? $"Photo saved in {Fit(PhotoAlbum.Shown(outcome.Folder))}\n{Fit(Path.GetFileName(outcome.Path))}"
-            : $"The photo could not be saved:\n{Fit(PhotoAlbum.Shown(outcome.Folder))} cannot be written.");
+            ? $"{saved}{Fit(PhotoAlbum.Shown(outcome.Folder), LineLength - saved.Length)}\n{Fit(Path.GetFileName(outcome.Path), LineLength)}"
+            : $"The photo could not be saved:\n{Fit(PhotoAlbum.Shown(outcome.Folder), LineLength - unwritable.Length)}{unwritable}");
     }
 
-    /// <summary>About as much as one line of the note holds; a longer path keeps its start and its end.</summary>
+    /// <summary>About as many letters as one line of the note holds.</summary>
     const int LineLength = 44;
 
-    static string Fit(string text) =>
-        text.Length <= LineLength ? text : string.Concat(text.AsSpan(0, LineLength / 3), "...", text.AsSpan(text.Length - (LineLength - LineLength / 3 - 3)));
+    /// <summary>The text cut to <paramref name="length"/> letters: a longer path keeps its start and its end.</summary>
+    static string Fit(string text, int length)
+    {
+        if (text.Length <= length) return text;
+        int start = length / 3;
+        return string.Concat(text.AsSpan(0, start), "...", text.AsSpan(text.Length - (length - start - 3)));
+    }
 
     void ShowNote(string text)
     {

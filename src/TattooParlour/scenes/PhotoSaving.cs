@@ -6,7 +6,7 @@ namespace TattooParlour.SceneBuilders;
 /// <summary>The photo screen's save button and the note under the photo that says where the photo went.</summary>
 internal static class PhotoSaving
 {
-    const float NoteWidth = 900, NoteHeight = 130;
+    const float NoteWidth = 860, NoteHeight = 124;
 
     /// <summary>
     /// Adds the saver beside the screen's controller, its button at (<paramref name="x"/>, <paramref name="y"/>)
@@ -25,6 +25,6 @@ internal static class PhotoSaving
         save.NoteGroup.BlocksRaycasts = false;
         Kit.Picture(note, "Card", Pictures.Frame.NoteCard, 0, 0, NoteWidth, NoteHeight);
         // the card's writing area: x 80 to 820, y 20 to 102 of its 900 x 130
-        save.Note = Kit.Label(note, "Text", "", 0, 4, 740, 82, 30, Kit.Plum);
+        save.Note = Kit.Label(note, "Text", "", 0, 4 * NoteHeight / 130, 740 * NoteWidth / 900, 82 * NoteHeight / 130, 30, Kit.Plum);
     }
 }

@@ -226,7 +226,7 @@ public sealed class SavePhotoTests : IDisposable
         Assert.Null(outcome.Path);
         Assert.Equal(1, NoteAlpha(host));
         Assert.StartsWith("The photo could not be saved:\n", NoteText(host));
-        Assert.EndsWith($"/{PhotoAlbum.FolderName} cannot be written.", NoteText(host));
+        Assert.EndsWith($"{PhotoAlbum.FolderName} cannot be written.", NoteText(host));
         Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("The photo could not be saved in", StringComparison.Ordinal));
         Assert.DoesNotContain(host.Log.Lines, l => l.Level == LogLevel.Error);
         if (how == "read-only") Assert.Empty(Directory.GetFileSystemEntries(Album));
@@ -235,6 +235,20 @@ public sealed class SavePhotoTests : IDisposable
         Assert.Equal(0, NoteAlpha(host));
         host.Tap("ButtonNext");
         Assert.True(host.RunUntilScene(SceneNames.SelectPlace, 300));
+    }
+
+    [Fact]
+    public void The_note_keeps_clear_of_the_buttons_the_photo_and_its_caption()
+    {
+        var (host, saver) = Open(2, 3, MarkedTattoo(), Vector3.One, 0);
+        var note = Box.Of(host.Runtime.Find("PhotoNote")!);
+        var buttons = new List<Button>();
+        host.Runtime.FindAll(buttons);
+        Assert.True(buttons.Count >= 4);
+        foreach (var b in buttons.Where(b => b.Owner.ActiveInHierarchy))
+            Assert.False(note.Meets(Box.Of(b.Owner)), $"the note meets {b.Owner.Path}");
+        foreach (var part in new[] { "Panel3/Holder/Frame", "Panel3/Holder/Caption" })
+            Assert.False(note.Meets(Box.Of(host.Runtime.Find(part)!)), $"the note meets {part}");
     }
 
     [Fact]
