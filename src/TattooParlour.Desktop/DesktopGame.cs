@@ -121,6 +121,7 @@ internal sealed class DesktopGame : IDisposable
             Prefs = prefs,
             Audio = audio,
             Opener = new SafeOpener(),
+            PicturesFolder = PhotoAlbum.PlayersPicturesFolder(),
             ScreenWidth = view.Width,
             ScreenHeight = view.Height,
             Dpi = MonitorDpi(),

@@ -13,11 +13,11 @@ public static class PhotoAlbum
 {
     public const string FolderName = "Tattoo Parlour";
 
-    /// <summary>The album folder of this player.</summary>
-    public static string Folder() => Path.Combine(PicturesFolder(
+    /// <summary>This player's pictures folder (the album is <see cref="FolderName"/> in it).</summary>
+    public static string PlayersPicturesFolder() => PicturesFolder(
         Environment.GetEnvironmentVariable("XDG_PICTURES_DIR"),
         Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"),
-        Home()), FolderName);
+        Home());
 
     static string Home()
     {

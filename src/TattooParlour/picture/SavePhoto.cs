@@ -20,7 +20,7 @@ public sealed class SavePhoto : Behaviour
     public Text? Note;
     public CanvasGroup? NoteGroup;
 
-    /// <summary>Where the photos go; the player's album (<see cref="PhotoAlbum.Folder"/>) when null.</summary>
+    /// <summary>Where the photos go; when null, the album in the runtime's pictures folder (none in headless runs).</summary>
     public string? AlbumFolder { get; set; }
 
     /// <summary>The save under way or the last one, with what it ended in (tests wait for it).</summary>
@@ -49,7 +49,11 @@ public sealed class SavePhoto : Behaviour
             ShowNote("There is no photo to save yet.");
             return;
         }
-        string folder = AlbumFolder ?? PhotoAlbum.Folder();
+        if ((AlbumFolder ?? (Runtime.PicturesFolder is { } pictures ? Path.Combine(pictures, PhotoAlbum.FolderName) : null)) is not { } folder)
+        {
+            ShowNote("Photos cannot be saved here:\nthere is no pictures folder.");
+            return;
+        }
         var loop = Runtime.MainLoop;
         var log = Runtime.Log;
         Saving = Task.Run(() => Write(plan, folder));

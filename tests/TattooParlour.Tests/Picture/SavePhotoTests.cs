@@ -263,6 +263,18 @@ public sealed class SavePhotoTests : IDisposable
         Assert.False(Directory.Exists(Album));
     }
 
+    [Fact]
+    public void A_run_without_a_pictures_folder_saves_nowhere_and_says_so()
+    {
+        var (host, saver) = Open(0, 1, MarkedTattoo(), Vector3.One, 0);
+        saver.AlbumFolder = null; // as in any headless run: the player's own folders are never written
+        Assert.Null(host.Runtime.PicturesFolder);
+        host.Tap("ButtonSavePhoto");
+        host.Step();
+        Assert.Null(saver.Saving);
+        Assert.Equal("Photos cannot be saved here:\nthere is no pictures folder.", NoteText(host));
+    }
+
     /// <summary>Makes a folder that even root cannot write into (immutable) where it can; chmod for others.</summary>
     bool Lock(string folder)
     {
