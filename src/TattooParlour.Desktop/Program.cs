@@ -30,6 +30,11 @@ internal static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        if ((options.RecordPath ?? options.ReplayPath) != null && (demo != null || checkupStage != null || options.BenchImages != null))
+        {
+            Console.Error.WriteLine("--record and --replay play the game itself; they cannot be used with the diagnosis options.");
+            return 2;
+        }
 
         // raylib brings the whole process down when it cannot make its window, so look first
         if (DisplayCheck.Problem() is { } problem)
@@ -54,8 +59,16 @@ internal static class Program
             return 2;
         }
 
+        var recording = RecordAndReplay.Open(options, scenes, ref first, out var recordError);
+        if (recordError != null)
+        {
+            Console.Error.WriteLine(recordError);
+            return 2;
+        }
+
         using var game = new DesktopGame(options, scenes, first);
         if (checkupStage != null) game.InputScript = checkupStage.Input;
+        game.Recording = recording;
         return game.Run();
     }
 }
