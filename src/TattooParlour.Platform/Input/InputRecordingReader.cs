@@ -56,7 +56,7 @@ internal sealed class InputRecordingReader(TextReader text)
             else if (l == T.Idle || l.StartsWith(T.Idle + T.Repeat, StringComparison.Ordinal)) ReadIdle(l);
             else ReadFrame(l);
         }
-        throw new InputRecordingException(line, $"the file ends after line {line} without its '{T.End}' line: it is cut short");
+        throw new InputRecordingException(line, $"the file ends here without its '{T.End}' line: it is cut short");
     }
 
     /// <summary>The longest line read: a preference's text is the longest thing a recording holds.</summary>

@@ -110,7 +110,7 @@ public class InputRecordingTests
     [InlineData("end 6 HomeScene", "end 7 HomeScene", 8, "counts 7 frames, but the file holds 6")]
     [InlineData("end 6 HomeScene", "end 6", 8, "'end FRAMES SCENE'")]
     [InlineData("end 6 HomeScene\n", "end 6 HomeScene\nu\n", 9, "nothing may follow the end line")]
-    [InlineData("end 6 HomeScene\n", "", 7, "without its 'end' line: it is cut short")]
+    [InlineData("end 6 HomeScene\n", "", 7, "the file ends here without its 'end' line: it is cut short")]
     [InlineData("end 6 HomeScene\n", "end 6 HomeScene", 8, "the end line is cut short")]
     public void A_broken_file_is_refused_with_its_line_and_what_is_wrong(string part, string replacement, int line, string problem)
     {

@@ -32,11 +32,7 @@ internal static class Trips
             if (!first) foreach (var f in Steps.Then(s.Tap("Canvas/ButtonHome"), Advert(s))) yield return f;
             first = false;
             foreach (var f in Steps.Then(
-                Arrive(s, SceneNames.Home),
-                s.Tap("Canvas/ButtonPlay"),
-                Arrive(s, SceneNames.SelectModel),
-                Later(() => ChooseModel(s, model)),
-                Arrive(s, SceneNames.Hospital),
+                ToCheckup(s, model),
                 Later(() => checkup.PlayTo("done")),
                 Later(() => s.Tap(checkup.Room.ButtonNext!)),
                 Advert(s),
@@ -45,14 +41,21 @@ internal static class Trips
         }
     }
 
+    static IEnumerable<Finger> ToCheckup(Steps s, int model) => Steps.Then(
+        Arrive(s, SceneNames.Home),
+        s.Tap("Canvas/ButtonPlay"),
+        Arrive(s, SceneNames.SelectModel),
+        Later(() => ChooseModel(s, model)),
+        Arrive(s, SceneNames.Hospital));
+
     /// <summary>Waits for the scene to load and let taps through.</summary>
-    static IEnumerable<Finger> Arrive(Steps s, string scene) => Steps.Then(
+    public static IEnumerable<Finger> Arrive(Steps s, string scene) => Steps.Then(
         s.WaitUntil(() => s.Runtime.ActiveSceneName == scene, scene),
         s.WaitUntil(InputOpen, $"{scene} to let taps through"),
         s.Wait(0.3f));
 
     /// <summary>Swipes the carousel to the model's card and taps it.</summary>
-    static IEnumerable<Finger> ChooseModel(Steps s, int model)
+    public static IEnumerable<Finger> ChooseModel(Steps s, int model)
     {
         var carousel = s.Runtime.FindFirst<Carousel>() ?? throw new ScriptStuckException("no carousel");
         for (int page = 0; page < model; page++)
