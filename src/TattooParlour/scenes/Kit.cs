@@ -196,6 +196,22 @@ internal static partial class Kit
         return group;
     }
 
+    /// <summary>
+    /// The tutorial hand "TutorialAnim" under <paramref name="holder"/>: its fingertip is the object's origin and
+    /// its picture is the child "Hand", placed at <c>Tip</c>; "default" hides it. The screen adds its own states.
+    /// </summary>
+    public static (AnimationController Anim, Vector2 Tip) TutorialHand(SceneObject holder)
+    {
+        var root = Node(holder, "TutorialAnim", 0, 0, 10, 10);
+        // the glove's fingertip is at (47, 9) of its 200 x 240 picture; drawn at 0.85
+        const float s = 0.85f;
+        var tip = new Vector2((100 - 47) * s, -(120 - 9) * s);
+        Picture(root, "Hand", Pictures.Frame.TutorialHand, tip.X, tip.Y, 200 * s, 240 * s);
+        var anim = root.AddBehaviour<AnimationController>();
+        anim.AddState("default", new AnimationClip("default", 0.01f).Alpha("Hand", (0, 0)));
+        return (anim, tip);
+    }
+
     /// <summary>The scene's pop-up manager on "Canvas".</summary>
     public static MenuManager Menus(SceneObject canvas) => canvas.AddBehaviour<MenuManager>();
 

@@ -46,7 +46,8 @@ internal static class CheckupRoom
         var mouthSpot = Spot(spots, "Mouth", (450, 384), (450, 364));
         var elbowSpot = Spot(spots, "Elbow", (233, 697), (199, 699));
 
-        var cottonBar = RoomPieces.CottonProgressBar(canvas);
+        // on the folding screen left of the patient; the empty bar stays in view under its icon once the cotton is soaked
+        var cottonBar = Bars.Progress(canvas, -440, -20, Pictures.Checkup.IconCotton, emptyTrack: true);
         var under = Kit.Fill(canvas, "TutorialHolderUnder");
         RoomPieces.TutorialHand(under);
         var (record, checks, readings) = RoomPieces.MedicalRecord(canvas);

@@ -82,38 +82,10 @@ internal static class RoomPieces
         return (anim, checks, readings);
     }
 
-    /// <summary>
-    /// The cotton's vertical progress bar on the folding screen left of the patient, with a cotton icon on top.
-    /// The bar hides its own track while it is empty; a second track under the fill keeps the empty bar in
-    /// view under its icon from the moment the cotton is soaked.
-    /// </summary>
-    public static ProgressBar CottonProgressBar(SceneObject canvas)
-    {
-        var node = Kit.Node(canvas, "ProgressBar", -440, -20, 90, 404);
-        var bottom = node.AddBehaviour<Image>();
-        bottom.Sprite = Kit.Pic(Pictures.Frame.ProgressBarBackground);
-        bottom.RaycastTarget = false;
-        Kit.Picture(node, "Track", Pictures.Frame.ProgressBarBackground, 0, 0, 90, 404);
-        // the fill's bottom edge sits 10 units above the track's, and it grows upwards
-        var fill = Kit.Picture(node, "Fill", Pictures.Frame.ProgressBarFill, 0, -192, 60, 23);
-        fill.Owner.Rect!.Pivot = new Vector2(0.5f, 0);
-        Kit.Picture(node, "Icon", Pictures.Checkup.IconCotton, 0, 262, 120, 120);
-        var bar = node.AddBehaviour<ProgressBar>();
-        bar.BarBottom = bottom;
-        bar.BarTop = fill;
-        return bar;
-    }
-
     /// <summary>The tutorial hand "TutorialAnim": its fingertip is the object's origin.</summary>
     public static void TutorialHand(SceneObject holder)
     {
-        var root = Kit.Node(holder, "TutorialAnim", 0, 0, 10, 10);
-        // the glove's fingertip is at (47, 9) of its 200 x 240 picture; drawn at 0.85
-        const float s = 0.85f;
-        var tip = new Vector2((100 - 47) * s, -(120 - 9) * s);
-        Kit.Picture(root, "Hand", Pictures.Frame.TutorialHand, tip.X, tip.Y, 200 * s, 240 * s);
-        var anim = root.AddBehaviour<AnimationController>();
-        anim.AddState("default", new AnimationClip("default", 0.01f).Alpha("Hand", (0, 0)));
+        var (anim, tip) = Kit.TutorialHand(holder);
         anim.AddState("HandPointer", new AnimationClip("HandPointer", 1f).Looping()
             .Alpha("Hand", (0, 1))
             .AnchoredPosition("Hand", (0, tip.X + 22, tip.Y - 34), (0.35f, tip.X, tip.Y), (0.5f, tip.X + 4, tip.Y - 6), (0.62f, tip.X, tip.Y), (1f, tip.X + 22, tip.Y - 34))
@@ -136,19 +108,7 @@ internal static class RoomPieces
         // the bar is in place from the start (behind the curtain), so the instruments take their home there
         var bar = Kit.Node(menus, "BottomButtonsHolder", 0, BarShownY, 1400, 230);
         Kit.Picture(bar, "Panel", Pictures.Checkup.BarPanel, 0, 0, 1400, 230);
-        var anim = bar.AddBehaviour<AnimationController>();
-        anim.AddBool("bShow", initial: true);
-        anim.AddState("Shown", new AnimationClip("Shown", 0.01f).AnchoredY("", (0, BarShownY)));
-        anim.AddState("Hidden", new AnimationClip("Hidden", 0.01f).AnchoredY("", (0, BarHiddenY)));
-        anim.AddState("Show", new AnimationClip("Show", 0.45f).AnchoredY("", (0, BarHiddenY), (0.3f, BarShownY + 14), (0.45f, BarShownY)));
-        anim.AddState("Hide", new AnimationClip("Hide", 0.35f).AnchoredY("", (0, BarShownY), (0.08f, BarShownY + 12), (0.35f, BarHiddenY)));
-        anim.AddTransition("Hidden", "Show", AnimationCondition.IsTrue("bShow"));
-        anim.AddTransition("Show", "Shown", 1f);
-        anim.AddTransition("Show", "Hide", AnimationCondition.IsFalse("bShow"));
-        anim.AddTransition("Shown", "Hide", AnimationCondition.IsFalse("bShow"));
-        anim.AddTransition("Hide", "Hidden", 1f);
-        anim.AddTransition("Hide", "Show", AnimationCondition.IsTrue("bShow"));
-        return anim;
+        return Bars.Sliding(bar, BarShownY, BarHiddenY, shown: true);
     }
 
     /// <summary>The Next button that appears after the injection, with a burst of sparkles and a pulse.</summary>
