@@ -1,4 +1,3 @@
-using TattooParlour.Platform;
 using TattooParlour.Scripted;
 
 namespace TattooParlour.Desktop;
@@ -9,23 +8,12 @@ namespace TattooParlour.Desktop;
 /// stage, and then stops the game's time there, so a screenshot shows that moment (for example
 /// <c>--checkup-stage rub:1 --exit-after 30 --screenshot rub.png</c>).
 /// </summary>
-internal sealed class CheckupStages
+internal static class CheckupStages
 {
     public const string Option = "--checkup-stage";
-    const string HopScene = "CheckupStage";
-
-    readonly string stage;
-    readonly int model;
-    ScriptedInput? finger;
-
-    CheckupStages(string stage, int model)
-    {
-        this.stage = stage;
-        this.model = model;
-    }
 
     /// <summary>Takes the option out of the command line; false with the reason when its value is wrong.</summary>
-    public static bool TryTake(ref string[] args, out CheckupStages? stages, out string? error)
+    public static bool TryTake(ref string[] args, out StagePlay? stages, out string? error)
     {
         stages = null;
         error = null;
@@ -43,27 +31,9 @@ internal sealed class CheckupStages
             error = $"{Option} needs STAGE or STAGE:MODEL, a stage of {string.Join(", ", CheckupPlayer.Stages)} and a model 0 to 3, not '{value}'.";
             return false;
         }
-        stages = new CheckupStages(parts[0], model);
+        string stage = parts[0];
+        stages = new StagePlay("CheckupStage", () => GameData.selectedModel = model, SceneNames.Hospital,
+            steps => new CheckupPlayer(steps).PlayTo(stage));
         return true;
-    }
-
-    /// <summary>Adds a hop scene that picks the model (after the runtime has reset the game's state) and opens the check-up.</summary>
-    public string Register(SceneRegistry scenes)
-    {
-        scenes.Register(HopScene, () =>
-        {
-            GameData.selectedModel = model;
-            Scenes.Load(SceneNames.Hospital);
-        });
-        return HopScene;
-    }
-
-    /// <summary>The scripted finger for this frame, in place of the mouse; once the stage is reached, time stands still.</summary>
-    public FrameInput Input(Runtime runtime, FrameInput real)
-    {
-        finger ??= new ScriptedInput(new CheckupPlayer(new Steps(runtime)).PlayTo(stage));
-        var input = finger.Next(runtime);
-        if (finger.Ended) runtime.Clock.TimeScale = 0;
-        return input with { Focused = true };
     }
 }

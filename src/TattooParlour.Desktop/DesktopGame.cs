@@ -50,6 +50,9 @@ internal sealed class DesktopGame : IDisposable
     // where the time of the last frame went, for the benchmark's report
     long frameGame, frameDraw, framePresent;
 
+    /// <summary>Not for players: the frames the benchmark counts after the empty canvas (all of them when unset).</summary>
+    public Func<bool>? Measured { get; set; }
+
     /// <summary>Not for players: a script that plays in place of the mouse (see <see cref="CheckupStages"/>).</summary>
     public Func<Runtime, FrameInput, FrameInput>? InputScript { get; set; }
 
@@ -161,8 +164,8 @@ internal sealed class DesktopGame : IDisposable
     {
         double? firstFrameAt = null;
         double exitAt = double.PositiveInfinity;
-        var bench = options.BenchImages is { } pictures ? new BenchReport(pictures) : null;
-        double? benchExit = options.BenchImages != null && options.ExitAfterSeconds == null ? BenchScene.EmptySeconds + 7 : null;
+        var bench = options.Bench ? new BenchReport(options.BenchTrace ? "tracing" : $"{options.BenchImages} pictures", Measured) : null;
+        double? benchExit = options.Bench && options.ExitAfterSeconds == null ? BenchScene.EmptySeconds + (options.BenchTrace ? 40 : 7) : null;
         double lastFrameEnd = clock.Elapsed.TotalSeconds;
         bool screenshotSaved = true;
 
@@ -239,7 +242,8 @@ internal sealed class DesktopGame : IDisposable
         Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
         Raylib.BeginMode2D(new Camera2D(new Vector2(view.X, view.Y), Vector2.Zero, 0, view.Zoom));
         Raylib.DrawRectangle(0, 0, (int)Letterbox.DesignWidth, (int)Letterbox.DesignHeight, ViewColour);
-        try { renderer!.Draw(rt); }
+        renderer!.View = view;
+        try { renderer.Draw(rt); }
         catch (Exception e)
         {
             // a fault in drawing one frame must not take the game down; say so now and then, not every frame

@@ -17,6 +17,12 @@ internal sealed class DesktopOptions
     /// <summary>Not for players: runs the drawing benchmark with this many pictures and prints frame times.</summary>
     public int? BenchImages { get; private set; }
 
+    /// <summary>Not for players: an empty canvas, then the salon's outline traced by the scripted player, with frame times of both.</summary>
+    public bool BenchTrace { get; private set; }
+
+    /// <summary>Whether a drawing benchmark runs.</summary>
+    public bool Bench => BenchImages != null || BenchTrace;
+
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
 
@@ -49,7 +55,11 @@ internal sealed class DesktopOptions
           --demo-tattoos MODEL:PLACES    start with finished tattoos in place (MODEL 0 to 3, PLACES some of 1 to 4)
           --checkup-stage STAGE[:MODEL]  play the check-up with a scripted finger up to a stage and stop there;
                                          the stages: {string.Join(", ", TattooParlour.Scripted.CheckupPlayer.Stages)}
+          --salon-stage STAGE[:MODEL[:PLACE[:DESIGN]]]
+                                         play the salon with a scripted finger up to a stage and stop there;
+                                         the stages: {string.Join(", ", TattooParlour.Scripted.SalonPlayer.Stages)}
           --bench-images N               the drawing benchmark: an empty canvas, then N pictures; prints frame times
+          --bench-trace                  the same with the salon's outline traced after the empty canvas
         """;
 
     /// <summary>The options, or null with the reason when the command line is wrong.</summary>
@@ -115,6 +125,9 @@ internal sealed class DesktopOptions
                     o.SizeGiven = true;
                     break;
                 }
+                case "--bench-trace":
+                    o.BenchTrace = true;
+                    break;
                 case "--bench-images":
                 {
                     var v = Value();

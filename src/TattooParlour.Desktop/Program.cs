@@ -18,6 +18,11 @@ internal static class Program
             Console.Error.WriteLine(stageError);
             return 2;
         }
+        if (!SalonStages.TryTake(ref args, out var salonStage, out var salonError))
+        {
+            Console.Error.WriteLine(salonError);
+            return 2;
+        }
         var options = DesktopOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -30,7 +35,7 @@ internal static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
-        if ((options.RecordPath ?? options.ReplayPath) != null && (demo != null || checkupStage != null || options.BenchImages != null))
+        if ((options.RecordPath ?? options.ReplayPath) != null && (demo != null || checkupStage != null || salonStage != null || options.BenchImages != null || options.BenchTrace))
         {
             Console.Error.WriteLine("--record and --replay play the game itself; they cannot be used with the diagnosis options.");
             return 2;
@@ -51,8 +56,16 @@ internal static class Program
             BenchScene.Register(scenes, images);
             first = BenchScene.Name;
         }
+        if (options.BenchTrace)
+        {
+            // the outline of the first design on the first model's forearm, traced after the empty canvas
+            salonStage = SalonStages.Outline();
+            BenchScene.Register(scenes, 0, then: salonStage.Register(scenes));
+            first = BenchScene.Name;
+        }
         if (demo != null && scenes.Contains(first)) first = demo.Register(scenes, first);
         if (checkupStage != null) first = checkupStage.Register(scenes);
+        if (salonStage != null && !options.BenchTrace) first = salonStage.Register(scenes);
         if (!scenes.Contains(first))
         {
             Console.Error.WriteLine($"There is no scene named '{first}'. Scenes: {string.Join(", ", scenes.Names.Order(StringComparer.Ordinal))}.");
@@ -68,6 +81,8 @@ internal static class Program
 
         using var game = new DesktopGame(options, scenes, first);
         if (checkupStage != null) game.InputScript = checkupStage.Input;
+        if (salonStage != null) game.InputScript = salonStage.Input;
+        if (options.BenchTrace) game.Measured = SalonStages.Tracing;
         game.Recording = recording;
         return game.Run();
     }

@@ -116,6 +116,8 @@ public static partial class Pictures
         public const string PlaceFrame = "frame/place-frame.svg";
         /// <summary>Frame of the chosen body place, glowing, same box as the normal frame.</summary>
         public const string PlaceFrameSelected = "frame/place-frame-selected.svg";
+        /// <summary>Name tag under a body place's frame: a cream plate for the place's name, 300 x 70.</summary>
+        public const string CaptionTag = "frame/caption-tag.svg";
         /// <summary>Finished mark of a body place: a rosette with a tick, 120 x 120.</summary>
         public const string PlaceFinishedBadge = "frame/place-finished-badge.svg";
         /// <summary>Portrait card frame of the model carousel, 460 x 640, see-through window.</summary>

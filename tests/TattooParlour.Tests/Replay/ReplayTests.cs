@@ -38,8 +38,8 @@ public class ReplayTests
 
     static PrefSnapshot PrefsOf(HeadlessHost host) => ((IPrefListing)host.Runtime.Prefs).Snapshot();
 
-    /// <summary>The four check-ups recorded from the splash on, with the trace of every frame.</summary>
-    static (string File, List<string> Trace, PrefSnapshot Prefs) RecordFourCheckups()
+    /// <summary>The four check-ups and the last model's salon up to the outline, recorded from the splash on, with the trace of every frame.</summary>
+    static (string File, List<string> Trace, PrefSnapshot Prefs) RecordPlaythrough()
     {
         var start = new PrefSnapshot();
         start.Ints["appStartedNumber"] = 2;
@@ -48,7 +48,7 @@ public class ReplayTests
         var file = new StringWriter { NewLine = "\n" };
         var (host, recorder) = GameReplay.RecordHeadless(file, seed: 90210, GameScenes.FirstScene, start);
         var trace = new List<string>();
-        foreach (var f in Trips.CheckupsOf(host.Runtime, 0, 1, 2, 3))
+        foreach (var f in Steps.Then(Trips.CheckupsOf(host.Runtime, 0, 1, 2, 3), Trips.SalonOutline(host.Runtime, place: 2, design: 4)))
         {
             recorder.Frame(host.FrameTime, f.ToFrameInput());
             trace.Add(Trace(host));
@@ -56,11 +56,11 @@ public class ReplayTests
         recorder.End();
         Assert.DoesNotContain(host.Log.Lines, l => l.Level == LogLevel.Error);
         // every Next and Home brought up an advert, which was closed: their loads are timed by the frames too
-        Assert.Equal(7, host.Log.Lines.Count(l => l.Text == "HandleAdClosed event received"));
+        Assert.Equal(8, host.Log.Lines.Count(l => l.Text == "HandleAdClosed event received"));
         return (file.ToString(), trace, PrefsOf(host));
     }
 
-    static readonly Lazy<(string File, List<string> Trace, PrefSnapshot Prefs)> FourCheckups = new(RecordFourCheckups);
+    static readonly Lazy<(string File, List<string> Trace, PrefSnapshot Prefs)> Playthrough = new(RecordPlaythrough);
 
     /// <summary>A short recording (the home screen, Play, the model choice) for the tests of the file itself.</summary>
     internal static string ShortRecording(int seed = 7)
@@ -75,9 +75,9 @@ public class ReplayTests
     }
 
     [Fact]
-    public void A_recorded_check_up_of_each_model_replays_frame_for_frame_from_its_file_to_the_same_preferences()
+    public void A_recorded_playthrough_of_all_four_models_and_a_salon_replays_frame_for_frame_from_its_file_to_the_same_preferences()
     {
-        var (text, recorded, prefs) = FourCheckups.Value;
+        var (text, recorded, prefs) = Playthrough.Value;
         Assert.Equal(4, recorded.Zip(recorded.Skip(1)).Count(p => !p.First.StartsWith(SceneNames.SelectPlace + " ") && p.Second.StartsWith(SceneNames.SelectPlace + " ")));
         Assert.Equal(0, prefs.Ints["SoundOn"]);
         Assert.Equal(3, prefs.Ints["appStartedNumber"]); // the splash counted this launch
@@ -99,8 +99,9 @@ public class ReplayTests
             Assert.True(differs < 0, differs < 0 ? "" : $"frame {differs + 1}: recorded {recorded[differs]}, replayed {replayed[differs]}");
             Assert.Equal(recorded.Count, replayed.Count);
             Assert.Null(player.Divergence);
-            Assert.Equal(SceneNames.SelectPlace, host.Scene);
+            Assert.Equal(SceneNames.TattooSalon, host.Scene);
             Assert.Contains("as the recording did", player.EndReport);
+            Assert.False(new SalonPlayer(host.Steps()).Machine.Owner.ActiveSelf); // the outline was traced in the replay too
             var again = PrefsOf(host);
             Assert.Equal(prefs.Ints, again.Ints);
             Assert.Equal(prefs.Strings, again.Strings);

@@ -6,8 +6,9 @@ namespace TattooParlour.Tests.Replay;
 
 /// <summary>
 /// Whole trips through the game as a scripted player makes them, from the first scene on: the home screen,
-/// the model's card, the whole check-up with the scripted check-up player, the place screen, and home again
-/// for the next model, closing every advert that the Next and Home presses bring up.
+/// the model's card, the whole check-up with the scripted check-up player, the place screen, home again
+/// for the next model, and the salon's outline with the scripted salon player, closing every advert that
+/// the Next and Home presses bring up.
 /// </summary>
 internal static class Trips
 {
@@ -47,6 +48,19 @@ internal static class Trips
         Arrive(s, SceneNames.SelectModel),
         Later(() => ChooseModel(s, model)),
         Arrive(s, SceneNames.Hospital));
+
+    /// <summary>On the place screen: the place, Next, and the salon's design, paper and outline with the scripted salon player.</summary>
+    public static IEnumerable<Finger> SalonOutline(Runtime runtime, int place, int design)
+    {
+        var s = new Steps(runtime);
+        SelectLocation Places() => runtime.FindFirst<SelectLocation>() ?? throw new ScriptStuckException("no place screen");
+        return Steps.Then(
+            Later(() => s.Tap(Places().Tattoos[place - 1].Owner.Parent!)),
+            s.WaitUntil(InputOpen, "the place screen after the tap"),
+            Later(() => s.Tap(Places().ButtonNext!)),
+            Advert(s),
+            Later(() => new SalonPlayer(s).PlayTo("outline", design)));
+    }
 
     /// <summary>Waits for the scene to load and let taps through.</summary>
     public static IEnumerable<Finger> Arrive(Steps s, string scene) => Steps.Then(
