@@ -120,6 +120,14 @@ internal sealed class RecordAndReplay : IDisposable
     {
         Finish();
         player?.Dispose();
-        file?.Dispose();
+        if (file == null) return;
+        // the window never opened: no recording began, and an empty file is no recording
+        try
+        {
+            file.Dispose();
+            if (recorder == null) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        file = null;
     }
 }

@@ -63,6 +63,29 @@ public class InputRecordingTests
         Assert.Contains("\nt0.016666668\n-*4\n", text.ToString());
     }
 
+    /// <summary>A file on a disk that fills up after a few lines.</summary>
+    sealed class FillingDisk(int lines) : StringWriter
+    {
+        public override void WriteLine(string? value)
+        {
+            if (lines-- <= 0) throw new IOException("No space left on device");
+            base.WriteLine(value);
+        }
+    }
+
+    [Fact]
+    public void A_recording_whose_disk_fills_up_stops_with_one_error_and_the_game_goes_on()
+    {
+        var host = Hosts.With(() => { });
+        var recorder = new InputRecorder(host.Runtime, new FillingDisk(3), Header, new PrefSnapshot());
+        for (int i = 0; i < 10; i++) recorder.Frame(0.02f + i * 0.001f, In(i, i));
+        recorder.End();
+
+        Assert.Equal(10, host.Runtime.FrameCount);
+        Assert.Equal("No space left on device", recorder.WriteFault);
+        Assert.Single(host.Log.Lines, l => l.Level == LogLevel.Error && l.Text == "The recording stopped at frame 2: No space left on device");
+    }
+
     const string Good = """
         tattoo-parlour-input 1 game=1.0 seed=5 window=1280x720 screen=1280x720 dpi=96 scene=Select Place
         pref int "SoundOn" 1
