@@ -29,6 +29,8 @@ public sealed partial class Runtime
 
     public LogBook Log { get; } = new();
     public GameClock Clock { get; } = new();
+    /// <summary>Timers that run on the frames' real time (advert loads), fired at the start of a frame.</summary>
+    public FrameTimeProvider Timers { get; } = new();
     public InputState Input { get; } = new();
     public ScreenInfo Screen { get; } = new();
     public RoutineScheduler Routines { get; }

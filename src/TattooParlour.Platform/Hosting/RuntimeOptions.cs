@@ -1,7 +1,7 @@
 namespace TattooParlour.Platform;
 
 /// <summary>What a runtime is made with: the facilities behind the game's platform interfaces.</summary>
-public sealed class RuntimeOptions
+public sealed record RuntimeOptions
 {
     public SceneRegistry Scenes { get; init; } = new();
     public IPrefStore? Prefs { get; init; }
