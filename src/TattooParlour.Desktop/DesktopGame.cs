@@ -6,6 +6,7 @@ using TattooParlour.Art;
 using TattooParlour.Desktop.Bench;
 using TattooParlour.Desktop.Rendering;
 using TattooParlour.Platform;
+using TattooParlour.Replay;
 using TattooParlour.Sound;
 
 namespace TattooParlour.Desktop;
@@ -55,6 +56,12 @@ internal sealed class DesktopGame : IDisposable
     /// <summary>Not for players: a script that plays in place of the mouse (see <see cref="CheckupStages"/>).</summary>
     public Func<Runtime, FrameInput, FrameInput>? InputScript { get; set; }
 
+    /// <summary>Not for players: the script has reached its stage; with --exit-after the program then ends half a second later, if that is sooner.</summary>
+    public Func<bool>? ScriptReached { get; set; }
+
+    /// <summary>"--record" or "--replay": the frames go through it (see <see cref="RecordAndReplay"/>).</summary>
+    public RecordAndReplay? Recording { get; set; }
+
     /// <summary>Not for players: game frames of 1/60 s run for each frame drawn, as fast as the window draws (1: real time).</summary>
     public int FramesPerDraw { get; set; } = 1;
 
@@ -91,6 +98,7 @@ internal sealed class DesktopGame : IDisposable
         // the sounds and the font's glyphs take a moment to make: make them while the window opens
         GameSounds.PrepareAll();
         var font = Task.Run(FontSet.Prepare);
+        var icon = WindowIcon.Prepare(ArtLibrary.Shared);
 
         if (ShaderCache.KeepOffFullDisk() is { } full) Write(LogLevel.Warning, full);
         RaylibLog.Install(line => Write(line.Level, line.Text));
@@ -103,6 +111,7 @@ internal sealed class DesktopGame : IDisposable
             return 1;
         }
         windowOpen = true;
+        if (WindowIcon.Set(icon) is { } noIcon) Write(LogLevel.Warning, "The window has no icon: " + noIcon);
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(FramesPerDraw > 1 ? 0 : 60);
@@ -115,17 +124,21 @@ internal sealed class DesktopGame : IDisposable
         else audio = new SilentAudioBackend();
 
         view = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var prefs = new JsonFilePrefStore(null, text => Write(LogLevel.Warning, text));
-        runtime = new Runtime(new RuntimeOptions
+        var runtimeOptions = new RuntimeOptions
         {
             Scenes = scenes,
-            Prefs = prefs,
+            // a replay brings its own preferences and leaves the player's alone
+            Prefs = Recording is { Replaying: true } ? null : new JsonFilePrefStore(null, text => Write(LogLevel.Warning, text)),
             Audio = audio,
             Opener = new SafeOpener(),
+            // and saves no photos into their pictures folder
+            PicturesFolder = Recording is { Replaying: true } ? null : PhotoAlbum.PlayersPicturesFolder(),
             ScreenWidth = view.Width,
             ScreenHeight = view.Height,
             Dpi = MonitorDpi(),
-        });
+        };
+        if (Recording != null) runtimeOptions = Recording.Prepare(runtimeOptions, firstScene, options.WindowWidth, options.WindowHeight);
+        runtime = new Runtime(runtimeOptions);
         var rt = runtime;
         foreach (var line in early) rt.Log.Write(line.Level, line.Text);
         rt.Log.Sink = log.Write;
@@ -135,7 +148,6 @@ internal sealed class DesktopGame : IDisposable
 
         var library = ArtLibrary.Shared;
         library.ErrorLog = text => rt.MainLoop.Post(() => rt.Log.Write(LogLevel.Error, text));
-        library.InstallPixelSource(rt);
 
         fonts = new FontSet(font.GetAwaiter().GetResult());
         if (!fonts.IsOwn) rt.Log.Write(LogLevel.Warning, "No TrueType font was found; texts use raylib's built-in font.");
@@ -150,17 +162,21 @@ internal sealed class DesktopGame : IDisposable
         renderer = new SceneRenderer(art, uploads, fonts.Font);
         rt.SceneLoaded += _ => renderer.PrefetchScene(rt);
 
-        HouseAdverts.Install(rt);
+        GameReplay.InstallServices(rt);
+        Recording?.Begin(rt);
         rt.LoadSceneNow(firstScene);
-        return Loop(rt);
+        int code = Loop(rt);
+        if (Recording?.Finish() is { } said) Tell(said);
+        return code;
     }
 
     int Loop(Runtime rt)
     {
         double? firstFrameAt = null;
         double exitAt = double.PositiveInfinity;
-        var bench = options.Bench ? new BenchReport(options.BenchTrace ? "tracing" : $"{options.BenchImages} pictures", Measured) : null;
-        double? benchExit = options.Bench && options.ExitAfterSeconds == null ? BenchScene.EmptySeconds + (options.BenchTrace ? 40 : 7) : null;
+        var bench = options.Bench ? new BenchReport(options.BenchTrace ? "tracing" : options.BenchColour ? "colouring" : $"{options.BenchImages} pictures", Measured) : null;
+        double? benchExit = options.Bench && options.ExitAfterSeconds == null
+            ? BenchScene.EmptySeconds + (options.BenchTrace ? 40 : options.BenchColour ? 100 : 7) : null;
         double lastFrameEnd = clock.Elapsed.TotalSeconds;
         bool screenshotSaved = true;
 
@@ -169,6 +185,7 @@ internal sealed class DesktopGame : IDisposable
             double now = clock.Elapsed.TotalSeconds;
             if (Raylib.WindowShouldClose() && !rt.QuitRequested) rt.Quit();
             if (QuitSignals.Take(rt.Log) && !rt.QuitRequested) rt.Quit();
+            if (exitAt < double.PositiveInfinity && (ScriptReached?.Invoke() ?? false)) exitAt = Math.Min(exitAt, now + 0.5);
             if (now >= exitAt && !rt.QuitRequested) rt.Quit();
             bool last = rt.QuitRequested;
 
@@ -178,7 +195,9 @@ internal sealed class DesktopGame : IDisposable
             for (int i = 0; i < FramesPerDraw && !last && !rt.QuitRequested; i++)
             {
                 var played = InputScript != null ? InputScript(rt, frameInput) : frameInput;
-                rt.Frame(FramesPerDraw > 1 ? 1f / 60 : Raylib.GetFrameTime(), played);
+                float dt = FramesPerDraw > 1 ? 1f / 60 : Raylib.GetFrameTime();
+                if (Recording != null) Recording.Frame(rt, dt, played);
+                else rt.Frame(dt, played);
             }
             frameGame = Stopwatch.GetTimestamp() - t0;
             RaylibLog.Drain(rt.Log);
@@ -300,6 +319,7 @@ internal sealed class DesktopGame : IDisposable
     public void Dispose()
     {
         renderer = null;
+        Recording?.Dispose();
         input.Dispose();
         art?.Dispose();
         uploads?.Dispose();

@@ -22,20 +22,6 @@ public sealed partial class SalonPlayer
 
     public TexturePainter Paint => Salon.paintEngine ?? throw new ScriptStuckException("The salon has no painting surface.");
 
-    /// <summary>
-    /// The blood wiped: the hand-over that the blood-wiping tool's end makes, and its bar slid away as its
-    /// pick-up does. It stands in for the tool until the scene has one.
-    /// </summary>
-    public IEnumerable<Finger> BloodWiped()
-    {
-        if (Salon.Phase == 7)
-        {
-            Salon.ButtonsHolderAnim2?.SetBool("bShow", false);
-            Salon.StencilFirstPassDone();
-        }
-        yield return Steps.Now;
-    }
-
     /// <summary>The colouring ready: phase 9, the ink menu in its place, taps let through.</summary>
     public IEnumerable<Finger> ColouringOpened() => Seq(
         Steps.WaitUntil(() => Salon.Phase == 9, "the colouring", 300),
@@ -87,7 +73,6 @@ public sealed partial class SalonPlayer
             return ++frames > half;
         }
         yield return (ColouringStage, Seq(
-            BloodWiped(),
             ColouringOpened(),
             ChooseInk(FirstInk),
             Colour(() => false),

@@ -12,10 +12,10 @@ namespace TattooParlour.Scripted;
 public sealed partial class SalonPlayer(Steps steps)
 {
     /// <summary>The stages in the order the salon reaches them; each is a moment worth looking at.</summary>
-    public static readonly string[] Stages = ["design", "stencil", "rubbed", "peeling", "machine", "half", "outline", .. ColouringStages];
+    public static readonly string[] Stages = ["design", "stencil", "rubbed", "peeling", "machine", "half", "outline", WipedStage, .. ColouringStages, .. RemovalStages];
 
     /// <summary>Stages that leave the salon: played only when asked for, and passed by on the way to the stages after them.</summary>
-    static readonly string[] Endings = [PhotoStage];
+    static readonly string[] Endings = [PhotoStage, RestartStage];
 
     public Steps Steps { get; } = steps;
 
@@ -187,6 +187,8 @@ public sealed partial class SalonPlayer(Steps steps)
             s.Release(),
             s.WaitUntil(() => !Machine.Owner.ActiveSelf, "the outline to be done", 60),
             s.Wait(0.6f)));
+        yield return (WipedStage, Seq(WipeBlood(), s.Wait(0.4f)));
         foreach (var part in ColouringParts()) yield return part;
+        foreach (var part in RemovalParts()) yield return part;
     }
 }

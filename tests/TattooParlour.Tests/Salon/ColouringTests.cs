@@ -1,6 +1,7 @@
 using System.Numerics;
 using TattooParlour.Art;
 using TattooParlour.Platform;
+using TattooParlour.Scripted;
 
 namespace TattooParlour.Tests.Salon;
 
@@ -25,7 +26,7 @@ public class ColouringTests
         var machine = host.Machine();
         var inkImage = salon.tattooMachineInkColor!;
         var sceneTint = inkImage.Color;
-        salon.StencilFirstPassDone();
+        host.Play(host.Player().WipeBlood());
         Assert.Equal(8, salon.Phase);
         Assert.False(salon.ButtonsHolderAnim2!.Owner.GetChild(4).ActiveSelf);
         Assert.True(salon.psTattoo!.Owner.ActiveSelf);

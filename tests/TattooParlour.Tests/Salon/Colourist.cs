@@ -7,13 +7,13 @@ namespace TattooParlour.Tests.Salon;
 /// <summary>The colouring for the tests: the salon played to phase 9, and the machine steered by a finger.</summary>
 internal static class Colourist
 {
-    /// <summary>From the design to the colouring open (phase 9): the outline traced, the blood wiped as its tool's end does.</summary>
+    /// <summary>From the design to the colouring open (phase 9): the outline traced, the blood wiped with its pad.</summary>
     public static void ToTheColouring(this HeadlessHost host, int design = 0)
     {
         host.ToTheMachine(design);
         host.PlayTo("outline", design, after: "machine");
         var player = host.Player();
-        host.Play(Steps.Then(player.BloodWiped(), player.ColouringOpened()));
+        host.Play(Steps.Then(player.WipeBlood(), player.ColouringOpened()));
         Assert.Equal(9, host.Salon().Phase);
     }
 
@@ -22,6 +22,21 @@ internal static class Colourist
     public static InkMenuScript Inks(this HeadlessHost host) => host.Player().Inks;
 
     public static void ChooseInk(this HeadlessHost host, int ink) => host.Play(host.Player().ChooseInk(ink));
+
+    /// <summary>
+    /// The laser out: the erase button pressed (the coloured layer and the line work merged behind the
+    /// curtain, the cotton offered), then the laser as the cotton's end brings it.
+    /// </summary>
+    public static void LaserOn(this HeadlessHost host)
+    {
+        var salon = host.Salon();
+        host.Tap(salon.ButtonEraseTattoo!);
+        Assert.Equal(10, salon.Phase);
+        Assert.True(host.RunUntil(() => salon.ButtonsHolderAnim2!.Owner.GetChild(1).ActiveSelf && host.InputOpen(), 300));
+        salon.ShowLaser();
+        host.Step();
+        Assert.Equal(11, salon.Phase);
+    }
 
     /// <summary>
     /// Presses the machine's body and moves the finger a little, so the drag begins; gives where the needle
