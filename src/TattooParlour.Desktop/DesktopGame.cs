@@ -158,7 +158,7 @@ internal sealed class DesktopGame : IDisposable
         art = new ArtTextures(library, new RaylibTextureCard(), static () => { ArtLibrary.TrimCaches(); NativeHeap.Trim(); });
         art.SetViewScale(view.Zoom);
         pendingZoom = view.Zoom;
-        uploads = new TextureUploads();
+        uploads = new TextureUploads(NativeHeap.Trim);
         renderer = new SceneRenderer(art, uploads, fonts.Font);
         rt.SceneLoaded += _ => renderer.PrefetchScene(rt);
 

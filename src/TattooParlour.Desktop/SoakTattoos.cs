@@ -52,11 +52,23 @@ internal sealed class SoakTattoos(int count)
         return input with { Focused = true };
     }
 
+    /// <summary>
+    /// The resident memory as the game left it, then, for telling garbage from what is held, after a full
+    /// collection: resident, the managed heap's live bytes and the C heap (in use and free; llvmpipe's
+    /// textures live there).
+    /// </summary>
     void Report(int made)
     {
         // every one of the first ten (the warm-up), then every ten
         if (made > 10 && made % 10 != 0 && made != count) return;
+        double resident = Megabytes(Environment.WorkingSet);
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        var heap = NativeHeap.Info();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"soak: {made} tattoos, resident {Environment.WorkingSet / 1048576.0:F1} MB, managed {GC.GetTotalMemory(false) / 1048576.0:F1} MB"));
+            $"soak: {made} tattoos, resident {resident:F1} MB; after a full collection resident {Megabytes(Environment.WorkingSet):F1} MB, " +
+            $"managed {Megabytes(GC.GetTotalMemory(false)):F1} MB, C heap {Megabytes(heap.InUse):F1} MB in use, {Megabytes(heap.Free):F1} MB free"));
     }
+
+    static double Megabytes(long bytes) => bytes / 1048576.0;
 }

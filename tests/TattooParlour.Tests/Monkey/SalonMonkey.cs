@@ -47,13 +47,11 @@ internal sealed class SalonMonkey : IMonkeyScene
         }
         if (salon.tattooMachine is { } machine && machine.Owner.ActiveInHierarchy && machine.Owner.Find("Machine") is { } body)
             yield return new DragTarget(body, Walk: (rng, grab) => NeedleWalk(host, salon, machine, grab, rng));
-        var tattoo = salon.stencil?.Owner;
+        var player = new SalonPlayer(steps);
         foreach (var tool in Tools(salon))
         {
             var from = tool.dragItem is { ActiveSelf: true } figure ? figure : tool.Owner;
-            Vector2? aim = tattoo != null && tool.TargetPoint != null
-                ? steps.ScreenOf(tattoo.Position - (tool.TargetPoint.Position - tool.Owner.Position))
-                : null;
+            Vector2? aim = salon.stencil != null && tool.TargetPoint != null ? player.Aim(tool) : null;
             yield return new DragTarget(from, aim, Rub: tool.bCotton || tool.bCloth);
         }
         foreach (var row in Rows)
