@@ -49,11 +49,14 @@ internal sealed class Monkey : IDisposable
         Watch = new MonkeyWatch(ScenePieces) { Seed = seed, Start = start };
     }
 
-    /// <summary>A fresh game started in <paramref name="start"/> and played for this many frames; its watch holds what was found.</summary>
-    public static Monkey Play(int seed, string start, int frames, Action<HeadlessHost, long>? spy = null)
+    /// <summary>A fresh game started at <paramref name="start"/> and played for this many frames; its watch holds what was found.</summary>
+    public static Monkey Play(int seed, MonkeyStart start, int frames, Action<HeadlessHost, long>? spy = null)
     {
-        var monkey = new Monkey(seed, start) { spy = spy };
+        var monkey = new Monkey(seed, start.Scene) { spy = spy };
+        monkey.Watch.Start = start.Name;
         monkey.NewGame();
+        // the first game only: one started afresh later begins in the scene
+        start.Prepare?.Invoke(monkey.host);
         monkey.AtStart = Census.Take(monkey.host.Runtime);
         monkey.Run(frames);
         monkey.Watch.EndVisit();
@@ -131,7 +134,7 @@ internal sealed class Monkey : IDisposable
         if (last != null && last.IsAlive && last.ActiveInHierarchy && rng.Next(100) < 30) return Again(last);
         last = null;
         int roll = rng.Next(100);
-        if (roll < 22) return steps.TapAt(RandomPoint());
+        if (roll < 22) return steps.TapAt(TapPoint());
         if (roll < 47) return TapControl();
         if (roll < 82) return RandomDrag();
         if (roll < 85) return steps.Back();
@@ -140,6 +143,22 @@ internal sealed class Monkey : IDisposable
     }
 
     Vector2 RandomPoint() => new(rng.NextSingle() * host.Runtime.Screen.Width, rng.NextSingle() * host.Runtime.Screen.Height);
+
+    readonly List<RaycastResult> hits = new();
+
+    /// <summary>A random point to tap; one on a way away from the scene's work is kept as rarely as such a control is picked.</summary>
+    Vector2 TapPoint()
+    {
+        var piece = ScenePieces.FirstOrDefault(s => s.Scene == host.Scene);
+        for (int tries = 0; ; tries++)
+        {
+            var p = RandomPoint();
+            if (piece == null || tries == 8 || !host.Runtime.RaycastPointer(p, hits) || hits.Count == 0) return p;
+            bool rare = false;
+            for (var o = hits[0].Object; o != null && !rare; o = o.Parent) rare = piece.Rarely(o);
+            if (!rare || rng.Next(40) == 0) return p;
+        }
+    }
 
     // ---------------------------------------------------------------- controls
 
@@ -166,14 +185,14 @@ internal sealed class Monkey : IDisposable
     IEnumerable<Finger> TapControl()
     {
         var list = Controls();
-        if (list.Count == 0) return steps.TapAt(RandomPoint());
+        if (list.Count == 0) return steps.TapAt(TapPoint());
         var piece = ScenePieces.FirstOrDefault(s => s.Scene == host.Scene);
         var pick = list[rng.Next(list.Count)];
         // a way away from the scene's work is taken one time in forty, so a visit lasts long enough to get far
         if (piece != null && piece.Rarely(pick) && rng.Next(40) != 0)
         {
             var others = list.Where(c => !piece.Rarely(c)).ToList();
-            if (others.Count == 0) return steps.TapAt(RandomPoint());
+            if (others.Count == 0) return steps.TapAt(TapPoint());
             pick = others[rng.Next(others.Count)];
         }
         last = pick;

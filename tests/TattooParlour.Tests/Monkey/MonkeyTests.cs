@@ -5,13 +5,11 @@ namespace TattooParlour.Tests.Monkey;
 
 public class MonkeyTests(ITestOutputHelper output)
 {
-    /// <summary>The first scene and every registered scene but the curtain's hop (entered only on the way to another scene).</summary>
-    public static IEnumerable<string> Starts() =>
-        new[] { GameScenes.FirstScene }.Concat(GameScenes.CreateRegistry().Names.Where(n => n != SceneNames.Transition && n != GameScenes.FirstScene).Order(StringComparer.Ordinal));
-
-    /// <summary>The starts of the long run: all of them, or those MONKEY_STARTS lists ("TattooSalon,Hospital").</summary>
-    static IEnumerable<string> LongStarts() =>
-        Environment.GetEnvironmentVariable("MONKEY_STARTS") is { Length: > 0 } only ? only.Split(',') : Starts();
+    /// <summary>The starts of the long run: all of them, or those whose names MONKEY_STARTS lists ("TattooSalon,Hospital").</summary>
+    static IEnumerable<MonkeyStart> LongStarts() =>
+        Environment.GetEnvironmentVariable("MONKEY_STARTS") is { Length: > 0 } only
+            ? MonkeyStart.All().Where(s => only.Split(',').Contains(s.Name))
+            : MonkeyStart.All();
 
     void Report(IReadOnlyList<Monkey> runs)
     {
@@ -35,7 +33,7 @@ public class MonkeyTests(ITestOutputHelper output)
     [InlineData(2)]
     [InlineData(3)]
     public void A_short_random_run_from_every_start_finds_no_error_and_no_lock(int seed) =>
-        Report(Starts().Select(start => Monkey.Play(seed, start, start == GameScenes.FirstScene ? 3000 : 900)).ToList());
+        Report(MonkeyStart.All().Select(start => Monkey.Play(seed, start, start.Name == GameScenes.FirstScene ? 3000 : 900)).ToList());
 
     /// <summary>The long run: MONKEY_FRAMES frames from every start for each of MONKEY_SEEDS seeds (a count, or a list "4,7,9").</summary>
     [LongRunFact("the long random run (frames per start, seeds as a count or a list)", "MONKEY_FRAMES", "MONKEY_SEEDS")]
