@@ -67,7 +67,8 @@ internal sealed class SoakTattoos(int count)
         var heap = NativeHeap.Info();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"soak: {made} tattoos, resident {resident:F1} MB; after a full collection resident {Megabytes(Environment.WorkingSet):F1} MB, " +
-            $"managed {Megabytes(GC.GetTotalMemory(false)):F1} MB, C heap {Megabytes(heap.InUse):F1} MB in use, {Megabytes(heap.Free):F1} MB free"));
+            $"managed {Megabytes(GC.GetTotalMemory(false)):F1} MB ({Megabytes(GC.GetGCMemoryInfo().TotalCommittedBytes):F1} MB committed), " +
+            $"C heap {Megabytes(heap.InUse):F1} MB in use, {Megabytes(heap.Free):F1} MB free"));
     }
 
     static double Megabytes(long bytes) => bytes / 1048576.0;

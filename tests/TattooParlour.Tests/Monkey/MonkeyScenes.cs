@@ -7,20 +7,22 @@ namespace TattooParlour.Tests.Monkey;
 /// <summary>Where a run begins: a scene loaded at once, and for some the first game played on to a moment in it.</summary>
 internal sealed record MonkeyStart(string Name, string Scene, Action<HeadlessHost>? Prepare = null)
 {
-    /// <summary>The salon's removal: a tattoo made and coloured by the script, the erase button pressed.</summary>
-    public static readonly MonkeyStart Removal = new("TattooSalon (removal)", SceneNames.TattooSalon,
-        host => host.Play(new SalonPlayer(host.Steps()).PlayTo("erase")));
+    /// <summary>The salon played by the script to one of its stages: a tattoo made and coloured, the erase button pressed, or the laser done.</summary>
+    static MonkeyStart Salon(string name, string stage) =>
+        new(name, SceneNames.TattooSalon, host => host.Play(new SalonPlayer(host.Steps()).PlayTo(stage)));
 
     /// <summary>
     /// The first scene, every registered scene but the curtain's hop (entered only on the way to another
-    /// scene), and the salon's removal, which a monkey seldom reaches by itself.
+    /// scene), and the salon's removal from its start and from after the laser, which a monkey seldom
+    /// reaches by itself.
     /// </summary>
     public static IEnumerable<MonkeyStart> All()
     {
         yield return new(GameScenes.FirstScene, GameScenes.FirstScene);
         foreach (var n in GameScenes.CreateRegistry().Names.Where(n => n != SceneNames.Transition && n != GameScenes.FirstScene).Order(StringComparer.Ordinal))
             yield return new(n, n);
-        yield return Removal;
+        yield return Salon("TattooSalon (removal)", "erase");
+        yield return Salon("TattooSalon (after the laser)", "erased");
     }
 
     public override string ToString() => Name;

@@ -45,8 +45,8 @@ internal sealed class SalonMonkey : IMonkeyScene
             if (salon.Phase is 4 or 5 && salon.TutorialPositions.Length > 1)
                 yield return new DragTarget(paper, Start: steps.ScreenOf(salon.TutorialPositions[1]), Walk: (rng, at) => Peel(at, unit, rng));
         }
-        if (salon.tattooMachine is { } machine && machine.Owner.ActiveInHierarchy && machine.Owner.Find("Machine") is { } body)
-            yield return new DragTarget(body, Walk: (rng, grab) => NeedleWalk(host, salon, machine, grab, rng));
+        if (salon.tattooMachine is { } machine && machine.Owner.ActiveInHierarchy && Handle(machine) is { } handle)
+            yield return new DragTarget(handle, Walk: (rng, grab) => NeedleWalk(host, salon, machine, grab, rng));
         var player = new SalonPlayer(steps);
         foreach (var tool in Tools(salon))
         {
@@ -154,9 +154,13 @@ internal sealed class SalonMonkey : IMonkeyScene
         return buttons.Any(b => b.IsActiveAndEnabled && host.IsHittable(b.Owner));
     }
 
-    /// <summary>The machine is in the finger's hand, or its body takes a press.</summary>
+    /// <summary>What the finger takes the machine by: its body, or the laser's head once it is the laser.</summary>
+    static SceneObject? Handle(TattooMachine m) =>
+        m.Owner.Find("Machine") is { ActiveInHierarchy: true } body ? body : m.Owner.Find("LaserHead/Head") is { ActiveInHierarchy: true } laser ? laser : null;
+
+    /// <summary>The machine is in the finger's hand, or what it is taken by takes a press.</summary>
     static bool MachineUsable(HeadlessHost host, TattooSalonGameplay salon) =>
-        salon.tattooMachine is { } m && m.Owner.ActiveInHierarchy && (m.bDrag || (m.bEnableDrag && m.Owner.Find("Machine") is { } body && Reach.GrabPoint(host, body) != null));
+        salon.tattooMachine is { } m && m.Owner.ActiveInHierarchy && (m.bDrag || (m.bEnableDrag && Handle(m) is { } handle && Reach.GrabPoint(host, handle) != null));
 
     /// <summary>A tool that can be taken now, or one that is out and can be held again, or busy with its own work.</summary>
     static bool Usable(HeadlessHost host, Cotton_RemoveTattoo t)
@@ -171,8 +175,8 @@ internal sealed class SalonMonkey : IMonkeyScene
         var m = salon.tattooMachine;
         var tools = string.Join(", ", Tools(salon).Select(t =>
             $"{t.Owner.Name}(drag={t.bDrag} back={t.bMovingBack} snap={t.bSnapToTarget} done={t.bFinished} take={t.CanPickUp} lock={!Cotton_RemoveTattoo.bEnableDrag})"));
-        var body = m?.Owner.Find("Machine");
-        string at = body == null ? "" : $" at={host.ScreenPointOf(body)} under={TopAt(host, host.ScreenPointOf(body))}";
+        var handle = m == null ? null : Handle(m);
+        string at = handle == null ? " no handle" : $" {handle.Name} at={host.ScreenPointOf(handle)} under={TopAt(host, host.ScreenPointOf(handle))}";
         return $"machine(active={m?.Owner.ActiveInHierarchy} enabled={m?.bEnableDrag} drag={m?.bDrag}{at}) blocked={!host.InputOpen()} tools [{tools}]";
     }
 
