@@ -65,7 +65,19 @@ internal sealed class Monkey : IDisposable
         return monkey;
     }
 
-    public void Dispose() => host.Dispose();
+    /// <summary>The game goes: a finished run kept for its report holds none of its objects or textures.</summary>
+    public void Dispose()
+    {
+        host?.Dispose();
+        host = null!;
+        steps = null!;
+        last = null;
+        Adverts.Forget();
+        controls.Clear();
+        downs.Clear();
+        clicks.Clear();
+        hits.Clear();
+    }
 
     void NewGame()
     {

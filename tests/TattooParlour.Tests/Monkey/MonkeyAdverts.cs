@@ -13,6 +13,9 @@ internal sealed class MonkeyAdverts
     HouseAdCard? lastSeen;
 
     public int Shown { get; private set; }
+
+    /// <summary>The run is over: the last card (and with it its game) is let go.</summary>
+    public void Forget() => lastSeen = null;
     public int ClosedEarly { get; private set; }
     public int Watched { get; private set; }
 
