@@ -1,5 +1,7 @@
+using TattooParlour.Art;
 using TattooParlour.Desktop.Bench;
 using TattooParlour.Platform;
+using TattooParlour.Scripted;
 
 namespace TattooParlour.Desktop;
 
@@ -7,7 +9,7 @@ internal static class Program
 {
     static int Main(string[] args)
     {
-        if (!DemoTattoos.TryTake(ref args, out var demo, out var demoError))
+        if (!DemoTattoosOption.TryTake(ref args, out var demo, out var demoError))
         {
             Console.Error.WriteLine(demoError);
             return 2;
@@ -15,6 +17,11 @@ internal static class Program
         if (!CheckupStages.TryTake(ref args, out var checkupStage, out var stageError))
         {
             Console.Error.WriteLine(stageError);
+            return 2;
+        }
+        if (!SalonStages.TryTake(ref args, out var salonStage, out var salonError))
+        {
+            Console.Error.WriteLine(salonError);
             return 2;
         }
         var options = DesktopOptions.Parse(args, out var error);
@@ -28,6 +35,18 @@ internal static class Program
         {
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
+        }
+        if ((options.RecordPath ?? options.ReplayPath) != null && (demo != null || checkupStage != null || salonStage != null || options.BenchImages != null || options.BenchTrace))
+        {
+            Console.Error.WriteLine("--record and --replay play the game itself; they cannot be used with the diagnosis options.");
+            return 2;
+        }
+
+        if (options.WriteIconsFolder is { } icons)
+        {
+            if (AppIcon.WriteTheme(ArtLibrary.Shared, icons) is not { } failure) return 0;
+            Console.Error.WriteLine("error: " + failure);
+            return 1;
         }
 
         // raylib brings the whole process down when it cannot make its window, so look first
@@ -45,16 +64,34 @@ internal static class Program
             BenchScene.Register(scenes, images);
             first = BenchScene.Name;
         }
+        if (options.BenchTrace)
+        {
+            // the outline of the first design on the first model's forearm, traced after the empty canvas
+            salonStage = SalonStages.Outline();
+            BenchScene.Register(scenes, 0, then: salonStage.Register(scenes));
+            first = BenchScene.Name;
+        }
         if (demo != null && scenes.Contains(first)) first = demo.Register(scenes, first);
         if (checkupStage != null) first = checkupStage.Register(scenes);
+        if (salonStage != null && !options.BenchTrace) first = salonStage.Register(scenes);
         if (!scenes.Contains(first))
         {
             Console.Error.WriteLine($"There is no scene named '{first}'. Scenes: {string.Join(", ", scenes.Names.Order(StringComparer.Ordinal))}.");
             return 2;
         }
 
+        var recording = RecordAndReplay.Open(options, scenes, ref first, out var recordError);
+        if (recordError != null)
+        {
+            Console.Error.WriteLine(recordError);
+            return 2;
+        }
+
         using var game = new DesktopGame(options, scenes, first);
         if (checkupStage != null) game.InputScript = checkupStage.Input;
+        if (salonStage != null) game.InputScript = salonStage.Input;
+        if (options.BenchTrace) game.Measured = SalonStages.Tracing;
+        game.Recording = recording;
         return game.Run();
     }
 }

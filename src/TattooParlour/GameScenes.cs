@@ -16,8 +16,9 @@ public static class GameScenes
         r.Register(SceneNames.Transition, FrameScenes.Transition);
         r.Register(SceneNames.Home, FrameScenes.Home);
         r.Register(SceneNames.SelectModel, FrameScenes.SelectModelScene);
-        r.Register(SceneNames.Hospital, CheckupScenes.Hospital);
+        r.Register(SceneNames.Hospital, CheckupRoom.Build);
         r.Register(SceneNames.SelectPlace, LocationScenes.SelectPlace);
+        r.Register(SceneNames.TattooSalon, SalonScenes.Salon);
         r.Register(SceneNames.TattooPicture, LocationScenes.TattooPictureScene);
         // a scene that cannot be loaded (an unknown name, a build that throws) leaves for the home screen
         r.Fallback = SceneNames.Home;

@@ -1,3 +1,4 @@
+using TattooParlour.Art;
 using TattooParlour.Platform;
 
 namespace TattooParlour.Tests;
@@ -10,6 +11,8 @@ public static class GameHost
     {
         var host = new HeadlessHost(GameScenes.CreateRegistry(), prefs ?? new MemoryPrefStore(), opener: opener);
         host.Runtime.Ads = ads;
+        // the salon reads the pixels of the design it turns into a stencil
+        ArtLibrary.Shared.InstallPixelSource(host.Runtime);
         return host;
     }
 

@@ -4,13 +4,14 @@ using System.Globalization;
 namespace TattooParlour.Desktop.Bench;
 
 /// <summary>
-/// The drawing benchmark's account of a run: the frame times of the empty canvas and of the pictures (the
-/// first second of each stretch left out: uploads and warming up), and where the counted frames' time went.
+/// The drawing benchmark's account of a run: the frame times of the empty canvas and of what follows it
+/// (the pictures, or the frames <paramref name="measured"/> picks; the first second of each stretch left
+/// out: uploads and warming up), and where the counted frames' time went.
 /// </summary>
-internal sealed class BenchReport(int pictures)
+internal sealed class BenchReport(string name, Func<bool>? measured = null)
 {
     readonly FrameStats empty = new("empty canvas");
-    readonly FrameStats images = new($"{pictures} pictures");
+    readonly FrameStats images = new(name);
     double picturesShownAt = double.NaN;
     long gameTicks, drawTicks, presentTicks, timedFrames;
 
@@ -23,7 +24,7 @@ internal sealed class BenchReport(int pictures)
             return;
         }
         if (double.IsNaN(picturesShownAt)) picturesShownAt = end;
-        else if (end - picturesShownAt > 1)
+        else if (end - picturesShownAt > 1 && (measured?.Invoke() ?? true))
         {
             images.Add(seconds);
             gameTicks += game;

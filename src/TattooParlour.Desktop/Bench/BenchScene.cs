@@ -15,9 +15,10 @@ internal static class BenchScene
     /// <summary>Seconds of the empty canvas before the pictures appear.</summary>
     public const float EmptySeconds = 5f;
 
-    public static void Register(SceneRegistry registry, int images) => registry.Register(Name, () => Build(images));
+    /// <summary>The benchmark's scene; with <paramref name="then"/>, that scene is loaded in place of the pictures.</summary>
+    public static void Register(SceneRegistry registry, int images, string? then = null) => registry.Register(Name, () => Build(images, then));
 
-    static void Build(int count)
+    static void Build(int count, string? then)
     {
         var cam = new SceneObject("Main Camera");
         cam.LocalPosition = new Vector3(0, 0, -10);
@@ -42,20 +43,24 @@ internal static class BenchScene
             drift.Velocity = new Vector2(rng.NextSingle() * 120 - 60, rng.NextSingle() * 120 - 60);
         }
         holder.SetActive(false);
-        holder.Parent!.AddBehaviour<ShowLater>().Target = holder;
+        var later = holder.Parent!.AddBehaviour<ShowLater>();
+        later.Target = holder;
+        later.Then = then;
     }
 
-    /// <summary>Whether the pictures are on screen yet.</summary>
+    /// <summary>Whether the pictures are on screen yet (or the scene that follows the empty canvas is loading).</summary>
     public static bool PicturesShown { get; private set; }
 
     sealed class ShowLater : Behaviour
     {
         public SceneObject? Target;
+        public string? Then;
 
         protected override void OnFrame()
         {
             if (PicturesShown || Target == null || Time.RealTimeSinceStart < EmptySeconds) return;
-            Target.SetActive(true);
+            if (Then != null) Scenes.Load(Then);
+            else Target.SetActive(true);
             PicturesShown = true;
         }
     }

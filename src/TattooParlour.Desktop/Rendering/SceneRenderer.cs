@@ -33,6 +33,10 @@ internal sealed unsafe class SceneRenderer
     readonly HashSet<string> shownPictures = new(StringComparer.Ordinal);
     readonly HashSet<string> hiddenPictures = new(StringComparer.Ordinal);
     Matrix3x2 worldToDesign;
+    (int X, int Y, int W, int H) scissor;
+
+    /// <summary>The letterboxed view in the window, which clipping masks need to know; set before each frame.</summary>
+    public Letterbox View { get; set; }
     uint whiteTexture;
     bool drewLoose;
 
@@ -103,6 +107,7 @@ internal sealed unsafe class SceneRenderer
         // world (y up, the camera in the middle) to design pixels (y down, the origin top-left)
         worldToDesign = new Matrix3x2(ppu, 0, 0, -ppu, Canvas.DesignWidth / 2 - cp.X * ppu, Canvas.DesignHeight / 2 + cp.Y * ppu);
 
+        scissor = (View.X, View.Y, View.Width, View.Height);
         Rlgl.DisableBackfaceCulling();
         Canvas.GetDrawOrder(rt, canvases);
         CollectLoose(rt);
@@ -205,7 +210,29 @@ internal sealed unsafe class SceneRenderer
         }
 
         var cs = o.Children;
+        if (cs.Count == 0) return;
+        bool clip = o.IsUi && o.GetBehaviour<RectMask>() is { Enabled: true };
+        var outer = scissor;
+        if (clip)
+        {
+            // the mask's extent in window pixels, inside the clip already in force
+            var (min, size) = o.LocalRect;
+            var a = Vector2.Transform(min, m);
+            var b = Vector2.Transform(min + size, m);
+            float x0 = View.X + MathF.Min(a.X, b.X) * View.Zoom, x1 = View.X + MathF.Max(a.X, b.X) * View.Zoom;
+            float y0 = View.Y + MathF.Min(a.Y, b.Y) * View.Zoom, y1 = View.Y + MathF.Max(a.Y, b.Y) * View.Zoom;
+            int l = Math.Max(outer.X, (int)MathF.Floor(x0)), t = Math.Max(outer.Y, (int)MathF.Floor(y0));
+            int r = Math.Min(outer.X + outer.W, (int)MathF.Ceiling(x1)), d = Math.Min(outer.Y + outer.H, (int)MathF.Ceiling(y1));
+            if (r <= l || d <= t) return;
+            scissor = (l, t, r - l, d - t);
+            Raylib.BeginScissorMode(scissor.X, scissor.Y, scissor.W, scissor.H);
+        }
         for (int i = 0; i < cs.Count; i++) DrawTree(cs[i], m, alpha, look);
+        if (clip)
+        {
+            scissor = outer;
+            Raylib.BeginScissorMode(outer.X, outer.Y, outer.W, outer.H);
+        }
     }
 
     // ---------------------------------------------------------------- graphics

@@ -33,13 +33,15 @@ internal sealed unsafe class TextureUploads : IDisposable
     public void BeginFrame()
     {
         frame++;
-        if (frame % 120 != 0) return;
-        // textures the game dropped, or has not shown for a while, leave the card
+        bool sweep = frame % 120 == 0;
+        // textures the game released leave the card at once; dropped ones, or ones not shown for a while,
+        // at the next sweep
         for (int i = all.Count - 1; i >= 0; i--)
         {
             var g = all[i];
             bool alive = g.Owner.TryGetTarget(out var owner);
-            if (alive && frame - g.LastUsed <= IdleFrames) continue;
+            bool released = alive && owner!.IsReleased;
+            if (!released && !(sweep && (!alive || frame - g.LastUsed > IdleFrames))) continue;
             Raylib.UnloadTexture(g.Texture);
             g.Released = true;
             if (alive && ReferenceEquals(owner!.BackendData, g)) owner.BackendData = null;
@@ -49,6 +51,7 @@ internal sealed unsafe class TextureUploads : IDisposable
 
     public Texture2D Get(GameTexture texture)
     {
+        texture.MarkDrawn();
         if (texture.BackendData is not Gpu g || g.Released)
         {
             g = new Gpu { Owner = new WeakReference<GameTexture>(texture) };

@@ -73,4 +73,20 @@ public sealed partial class Texture2D
 
     /// <summary>The backend calls this once it has uploaded the dirty part.</summary>
     public void MarkUploaded() => dirtyW = dirtyH = 0;
+
+    /// <summary>
+    /// Whether the game said it shows the texture nowhere any more (<see cref="Release"/>) and has not drawn
+    /// it since: the backend gives its copy on the graphics card back at once instead of waiting for the
+    /// garbage collector or an idle sweep.
+    /// </summary>
+    public bool IsReleased { get; private set; }
+
+    /// <summary>
+    /// Says that nothing shows the texture any more. The pixels stay readable; drawing it again (see
+    /// <see cref="MarkDrawn"/>) makes it live again and uploads it afresh.
+    /// </summary>
+    public void Release() => IsReleased = true;
+
+    /// <summary>The backend calls this whenever it draws the texture.</summary>
+    public void MarkDrawn() => IsReleased = false;
 }

@@ -45,6 +45,7 @@ internal static class Raycaster
         if (CanvasGroup.LetsThrough(o)) return; // the whole subtree lets the pointer pass
         var world = o.LocalMatrixIn(parentSize) * parentWorld;
         var size = o.RectSizeIn(parentSize);
+        if (RectMask.Clips(o) && !Contains(o, world, size, q.World)) return; // nothing of it shows here
         for (int i = o.children.Count - 1; i >= 0; i--) Visit(o.children[i], world, size, ref q);
 
         var bs = o.behaviours;

@@ -10,7 +10,7 @@ public static partial class Pictures
 
         // the bottom bar
 
-        /// <summary>Cream bar with a plum outline that holds the instrument buttons, 1500 x 230.</summary>
+        /// <summary>Cream bar with a plum outline that holds the instrument buttons, 1400 x 230.</summary>
         public const string BarPanel = "checkup/bar-panel.svg";
         /// <summary>Round mint base of an instrument button, 200 x 200.</summary>
         public const string ButtonSlot = "checkup/button-slot.svg";
@@ -60,14 +60,14 @@ public static partial class Pictures
 
         // heart monitor
 
-        /// <summary>Heart monitor: a little screen with a grid on a stand, 420 x 300.</summary>
+        /// <summary>Heart monitor: a little screen with a grid and a window for the heart rate, on a stand, 420 x 300.</summary>
         public const string HeartMonitor = "checkup/heart-monitor.svg";
         /// <summary>Bright green heartbeat trace on transparent, slid or revealed across the monitor's screen, 360 x 120.</summary>
         public const string HeartbeatLine = "checkup/heartbeat-line.svg";
 
         // medical record
 
-        /// <summary>Clipboard with the record sheet: rows for blood pressure, heart and temperature, each with an empty checkbox, 520 x 720.</summary>
+        /// <summary>Clipboard with the record sheet: rows for blood pressure, heart and temperature, each with a round icon, room for its reading and an empty checkbox, 460 x 440.</summary>
         public const string RecordCard = "checkup/record-card.svg";
         /// <summary>The same clipboard for the second stage: rows for cotton and injection; same box as <see cref="RecordCard"/>.</summary>
         public const string RecordCardSecond = "checkup/record-card-second.svg";

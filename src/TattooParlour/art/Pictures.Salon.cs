@@ -71,7 +71,7 @@ public static partial class Pictures
         public const string TattooMachineInk = "salon/tattoo-machine-ink.svg";
         /// <summary>The small ink bottle clipped to the machine's tube, neutral so the ink colour can tint it; same box as the machine.</summary>
         public const string InkBottle = "salon/ink-bottle.svg";
-        /// <summary>48 x 48 round needle brush: white, opaque in the middle (radius 12), soft to the rim (radius 22).</summary>
+        /// <summary>48 x 48 round needle brush: white, opaque in the middle (radius 12), soft to the rim (radius 22). It is the ink brush too.</summary>
         public const string NeedleBrush = "salon/needle-brush.svg";
         /// <summary>A drop of blood on the skin, 48 x 60: point at the top (24, 5), round body centred at (24, 38).</summary>
         public const string BloodDrop = "salon/blood-drop.svg";
@@ -86,5 +86,89 @@ public static partial class Pictures
         public const string MenuSlot = "salon/menu-slot.svg";
         /// <summary>The chosen design's tile, lit in yellow; same box as <see cref="MenuSlot"/>.</summary>
         public const string MenuSlotSelected = "salon/menu-slot-selected.svg";
+
+        // the tool row (blood wiping and removal)
+
+        /// <summary>
+        /// The tool row's bar, 620 x 230: a cream bar with a stitched mint track (x 32 to 588, y 28 to 184) for two
+        /// <see cref="ToolSlot"/> buttons with top-left (90, 10) and (330, 10) (centres (190, 106) and (430, 106));
+        /// a tool offered alone goes in the middle, top-left (210, 10) (centre (310, 106)).
+        /// </summary>
+        public const string ToolPanel = "salon/tool-panel.svg";
+        /// <summary>
+        /// A tool's round button, 200 x 200: cream face centred at (100, 96), radius 88, with a coral lower edge. A
+        /// 150 x 150 icon goes at top-left (25, 21); the check-up's <see cref="Checkup.DoneBadge"/> at top-left (116, 4).
+        /// </summary>
+        public const string ToolSlot = "salon/tool-slot.svg";
+        /// <summary>The same button lit in yellow with a glow, for a finished tool (under the done badge) or the one the hand points at; same box as <see cref="ToolSlot"/>.</summary>
+        public const string ToolSlotHighlight = "salon/tool-slot-highlight.svg";
+        /// <summary>Button icon of the blood-wiping pad, 150 x 150: a folded gauze square with a dab of blood.</summary>
+        public const string IconBloodPad = "salon/icon-blood-pad.svg";
+        /// <summary>Button icon of the removal cotton, 150 x 150: a dry cotton ball before a blue bottle of removal fluid.</summary>
+        public const string IconRemovalCotton = "salon/icon-removal-cotton.svg";
+        /// <summary>The same icon with the cotton soaked, 150 x 150; drawn over <see cref="IconRemovalCotton"/> at the same position it covers it.</summary>
+        public const string IconRemovalCottonSoaked = "salon/icon-removal-cotton-soaked.svg";
+        /// <summary>Button icon of the cream, 150 x 150: a tube on a slant over a swirl of cream.</summary>
+        public const string IconCream = "salon/icon-cream.svg";
+        /// <summary>Button icon of the cloth, 150 x 150: a soft mint cloth with a turned-up corner and a sparkle.</summary>
+        public const string IconCloth = "salon/icon-cloth.svg";
+
+        // the tools as they are dragged; each hot spot is the point that works on the tattoo
+
+        /// <summary>The blood-wiping pad, 240 x 240: a folded square of gauze; hot spot its middle (120, 120).</summary>
+        public const string BloodPad = "salon/blood-pad.svg";
+        /// <summary>The pad smudged with blood after wiping, for the end of "RemoveBlood"; same box as <see cref="BloodPad"/>.</summary>
+        public const string BloodPadWiped = "salon/blood-pad-wiped.svg";
+        /// <summary>
+        /// The removal cotton soaked in the blue fluid, 240 x 200, in the box of the check-up's dry
+        /// <see cref="Checkup.CottonBall"/> (the removal cotton before soaking); hot spot the centre (120, 103).
+        /// </summary>
+        public const string RemovalCottonSoaked = "salon/removal-cotton-soaked.svg";
+        /// <summary>The open bottle of removal fluid, 220 x 360: nozzle tip (110, 22), where drops leave; body centre (110, 230). The box and nozzle of the check-up's disinfectant bottle.</summary>
+        public const string RemovalBottle = "salon/removal-bottle.svg";
+        /// <summary>The bottle's gold cap (x 74 to 146, y 10 to 116), over the nozzle; same box as <see cref="RemovalBottle"/>.</summary>
+        public const string RemovalBottleCap = "salon/removal-bottle-cap.svg";
+        /// <summary>A falling drop of removal fluid, 40 x 60: point (20, 4) at the top, body centre (20, 40).</summary>
+        public const string RemovalDrop = "salon/removal-drop.svg";
+        /// <summary>The removal fluid on the skin, 320 x 320: a translucent glossy blue wash with soft edges, centre (160, 160); faded in by its colour's alpha.</summary>
+        public const string RemovalFluid = "salon/removal-fluid.svg";
+        /// <summary>The uncapped cream tube, 300 x 300, nozzle pointing down-left; hot spot the nozzle tip (42, 258).</summary>
+        public const string CreamTube = "salon/cream-tube.svg";
+        /// <summary>
+        /// The cream on the skin, 320 x 320 (the box of <see cref="RemovalFluid"/>, whose picture it replaces): a white
+        /// dollop on a thin spread, centre (160, 160); a dab at 0.3 of its size, the spread cream at full size.
+        /// </summary>
+        public const string CreamBlob = "salon/cream-blob.svg";
+        /// <summary>The cloth, 260 x 220: a soft mint cloth in folds; hot spot its middle (126, 110).</summary>
+        public const string Cloth = "salon/cloth.svg";
+
+        // the laser
+
+        /// <summary>
+        /// The machine turned into the laser, switched off: a cordless handpiece in the machine's 440 x 440 box, its
+        /// tip on <see cref="TattooMachineNeedleTip"/> (32, 354), so the needle point serves both.
+        /// </summary>
+        public const string LaserHead = "salon/laser-head.svg";
+        /// <summary>The laser switched on: its lamp and lens lit aqua, drawn over <see cref="LaserHead"/> in the same box ("LaserOn" shows it).</summary>
+        public const string LaserHeadLit = "salon/laser-head-lit.svg";
+        /// <summary>The beam where it meets the skin, 160 x 160: a white-hot spot in an aqua glow with short rays; its centre (80, 80) goes on the laser's tip.</summary>
+        public const string LaserGlow = "salon/laser-glow.svg";
+        /// <summary>
+        /// 64 x 64 round eraser brush for the laser: white, opaque to radius 14, soft to radius 30; a little larger and
+        /// softer than <see cref="NeedleBrush"/>, which is also the ink brush.
+        /// </summary>
+        public const string EraserBrush = "salon/eraser-brush.svg";
+
+        // the ink menu and the erase button
+
+        /// <summary>
+        /// An ink's swatch, 120 x 120: the round belly of an ink pot in white with grey shading (x 16 to 104,
+        /// y 36 to 112), tinted with the ink. It goes at top-left (20, 16) of a <see cref="MenuSlot"/>.
+        /// </summary>
+        public const string InkSwatch = "salon/ink-swatch.svg";
+        /// <summary>What stays untinted on the swatch: the pot's outline, neck, plum cap and shine; same box as <see cref="InkSwatch"/>, drawn over it.</summary>
+        public const string InkSwatchOverlay = "salon/ink-swatch-overlay.svg";
+        /// <summary>Start-again icon, 100 x 100: one white circular arrow with a plum outline, in the style of the frame's icons (the erase button's second face).</summary>
+        public const string IconStartAgain = "salon/icon-start-again.svg";
     }
 }

@@ -68,7 +68,7 @@ public sealed class HospitalScene : Behaviour
         ButtonsHolderAnim ??= Scenes.Find("Canvas/Menus/BottomButtonsHolder")?.GetBehaviour<AnimationController>();
         ButtonsHolderAnim?.SetBool("bShow", true);
         // an instrument that was busy when the last visit was left must not lock this visit's instruments
-        Instrument.bEnableDrag = true;
+        Instrument.DragLock.Reset();
         LevelTransition.StartContract();
     }
 

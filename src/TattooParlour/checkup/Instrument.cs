@@ -7,10 +7,10 @@ namespace TattooParlour;
 /// <summary>
 /// One examination instrument of the check-up (cuff, stethoscope, thermometer, cotton or injection). It is
 /// picked from its button on the bottom bar, trails the finger, and when its test point comes within
-/// reach of the patient's spot it snaps there and plays its exam; the exam's animation ends it, sends it
-/// back to its button marked done and reports the exam to <see cref="HospitalScene"/>. Released elsewhere
-/// it glides home. The cotton is first soaked from its bottle, then rubbed until its bar is full; the cuff
-/// waits for three finger presses.
+/// reach of the patient's spot it snaps there and plays its exam (<see cref="InstrumentExam"/>); the
+/// exam's animation ends it, sends it back to its button marked done and reports the exam to
+/// <see cref="HospitalScene"/>. Released elsewhere it glides home. The cotton is first soaked from its
+/// bottle, then rubbed until its bar is full.
 /// </summary>
 public sealed class Instrument : Behaviour, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IPickUp
 {
@@ -23,14 +23,12 @@ public sealed class Instrument : Behaviour, IPointerDownHandler, IPointerUpHandl
     public AnimationController? CardiographAnim;
     AnimationController? ButtonsHolderAnim;
     public bool bDrag;
-    /// <summary>Shared by all instruments: whether one may be picked up and may follow the finger.</summary>
-    public static bool bEnableDrag = true;
+    /// <summary>Shared by all instruments: whether one may be picked up and may follow the finger (none is busy).</summary>
+    public static bool bEnableDrag => DragLock.IsFree;
     public bool bMovingBack;
     public bool bCotton;
     public bool bCottonEnabled;
     public bool bInjection;
-    float x;
-    float y;
     Vector3 StartPosition;
     SceneObject? StartParent;
     /// <summary>Where an instrument that is out hangs, drawn above the bar.</summary>
@@ -50,37 +48,41 @@ public sealed class Instrument : Behaviour, IPointerDownHandler, IPointerUpHandl
     public float snapScale = 1;
     float SnapDistance = 0.5f;
     HospitalScene? hospital;
-    AnimationController? tutorialAnim;
-    SceneObject? TutorialHolderUnder;
-    SceneObject? TutorialHolderOver;
     public ProgressBar? progressBar;
-    bool bMoveCotton;
-    bool bPressureTest;
+    internal bool bMoveCotton;
+    internal bool bPressureTest;
     bool appFoucs = true;
+    /// <summary>This press picked the instrument up: only such a press may drag it and send it home.</summary>
+    bool bPickedUp;
 
-    static Instrument() => StaticResets.Register(() => bEnableDrag = true);
+    /// <summary>The lock behind <see cref="bEnableDrag"/>: each instrument holds it while it is busy.</summary>
+    internal static readonly DragLock DragLock = new();
 
-    static readonly WaitSeconds HalfSecond = new(0.5f);
+    static Instrument() => StaticResets.Register(DragLock.Reset);
+
     static readonly WaitSeconds MoveBackPause = new(0.3f);
 
-    /// <summary>The check-up controller; found by the start routine, or at once when asked for earlier.</summary>
-    HospitalScene? Hospital => hospital ??= Camera.Main?.Owner.GetBehaviour<HospitalScene>();
+    internal readonly TutorialHand Hand = new();
+    InstrumentExam Exam => field ??= new InstrumentExam(this);
 
-    bool ManPatient => Hospital?.bModelMan ?? true;
+    /// <summary>The check-up controller; found by the start routine, or at once when asked for earlier.</summary>
+    internal HospitalScene? Hospital => hospital ??= Camera.Main?.Owner.GetBehaviour<HospitalScene>();
+
+    internal bool ManPatient => Hospital?.bModelMan ?? true;
 
     SceneObject? Target => ManPatient ? TargetPointMan : TargetPoint;
 
-    bool IconShown => icon != null && icon.Owner.ActiveSelf;
+    internal string ItemName => dragItem?.Name ?? "";
 
-    void ShowIcon(bool show) => icon?.Owner.SetActive(show);
+    bool WaitsForCotton => bInjection && !(Hospital?.bCottonOK ?? false);
 
-    string ItemName => dragItem?.Name ?? "";
+    /// <summary>A press is refused: another instrument is busy, or this one is done, on the patient or pumping.</summary>
+    bool Refuses => !bEnableDrag || bFinished || bPressureTest || bSnapToTarget;
 
     /// <summary>A press now would take the instrument (the window shows a grab cue over it).</summary>
-    public bool CanPickUp => bEnableDrag && !bFinished && !bPressureTest && !bSnapToTarget && !bMovingBack && !bDrag
-        && (!bInjection || (Hospital?.bCottonOK ?? false));
+    public bool CanPickUp => !Refuses && !bMovingBack && !bDrag && !WaitsForCotton;
 
-    public SceneObject? PickUpFigure => IconShown ? icon!.Owner : dragItem;
+    public SceneObject? PickUpFigure => icon != null && icon.Owner.ActiveSelf ? icon.Owner : dragItem;
 
     protected override void OnCreated()
     {
@@ -94,17 +96,10 @@ public sealed class Instrument : Behaviour, IPointerDownHandler, IPointerUpHandl
     IEnumerator Begin()
     {
         StartPosition = Owner.Position;
-        ButtonsHolderAnim = Scenes.Find("Canvas/Menus/BottomButtonsHolder")?.GetBehaviour<AnimationController>();
-        ButtonsHolderAnim?.SetBool("bShow", true);
-        yield return HalfSecond;
+        ShowBar(true);
+        yield return new WaitSeconds(0.5f);
         hospital = Camera.Main?.Owner.GetBehaviour<HospitalScene>();
-        FindHolders();
-    }
-
-    void FindHolders()
-    {
-        TutorialHolderUnder ??= Scenes.Find("Canvas/TutorialHolderUnder");
-        TutorialHolderOver ??= Scenes.Find("Canvas/TutorialHolderOver");
+        Hand.FindHolders();
     }
 
     void ShowBar(bool show)
@@ -113,65 +108,45 @@ public sealed class Instrument : Behaviour, IPointerDownHandler, IPointerUpHandl
         ButtonsHolderAnim?.SetBool("bShow", show);
     }
 
-    void ClickSound()
-    {
-        var sm = SoundManager.Instance;
-        if (sm != null) sm.StopAndPlay_Sound(sm.ButtonClick);
-    }
-
-    /// <summary>Moves the tutorial hand (when a place is given), plays its state and puts it under a holder (when given).</summary>
-    void Hand(SceneObject? at, string state, bool? over = null)
-    {
-        if (tutorialAnim == null || !tutorialAnim.IsAlive) return;
-        if (at != null) tutorialAnim.Owner.Position = at.Position;
-        tutorialAnim.Play(state);
-        if (over == null) return;
-        FindHolders();
-        var holder = over.Value ? TutorialHolderOver : TutorialHolderUnder;
-        if (holder != null) tutorialAnim.Owner.SetParent(holder, true);
-    }
-
-    // ---------------------------------------------------------------- pointer and drag
+    // ---------------------------------------------------------------- pick-up, drag and release
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        tutorialAnim ??= Scenes.Find("TutorialAnim")?.GetBehaviour<AnimationController>();
-        if (!bEnableDrag || bFinished || bPressureTest) return;
-
-        if (bInjection && !(Hospital?.bCottonOK ?? false))
+        Hand.Find();
+        // a snapped instrument stays on the patient until its exam ends
+        if (Refuses) return;
+        if (WaitsForCotton)
         {
             // the cotton comes first: show where it is
-            var cottonIcon = StartParent?.Parent?.Find("ButtonCotton/Icon");
-            Hand(cottonIcon, "HandPointer", over: true);
+            Hand.Show(StartParent?.Parent?.Find("ButtonCotton/Icon"), "HandPointer", over: true);
             return;
         }
+        bool soak = bCotton && !bCottonEnabled && icon != null && icon.Owner.ActiveSelf;
+        TakeOut();
+        if (!soak) return;
+        anim?.Play("CottonBottle");
+        DragLock.Hold(this);
+    }
 
-        if (bCotton && !bCottonEnabled && !bSnapToTarget && IconShown)
-        {
-            ShowIcon(false);
-            dragItem?.SetActive(true);
-            anim?.Play("CottonBottle");
-            ShowBar(false);
-            if (ActiveItemHolder != null) Owner.SetParent(ActiveItemHolder, true);
-            bEnableDrag = false;
-            ClickSound();
-            return;
-        }
-
-        ShowIcon(false);
+    /// <summary>The instrument leaves its button: shown in the hand, above the bar, which slides out.</summary>
+    void TakeOut()
+    {
+        bPickedUp = true;
+        icon?.Owner.SetActive(false);
         dragItem?.SetActive(true);
         ShowBar(false);
-        ClickSound();
+        var sm = SoundManager.Instance;
+        if (sm != null) sm.StopAndPlay_Sound(sm.ButtonClick);
         if (ActiveItemHolder != null) Owner.SetParent(ActiveItemHolder, true);
     }
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if ((bInjection && !(Hospital?.bCottonOK ?? false)) || bPressureTest || !bEnableDrag || bDrag || bFinished) return;
+        if (!bPickedUp || WaitsForCotton || bPressureTest || !bEnableDrag || bDrag || bFinished) return;
         StartPosition = Owner.Position;
         bDrag = true;
         InvokeRepeating(nameof(TestDistance), 0, 0.1f);
-        Hand(Target, "Circle", over: false);
+        Hand.Show(Target, "Circle", over: false);
     }
 
     public void OnDrag(PointerEventData eventData)
@@ -183,12 +158,14 @@ public sealed class Instrument : Behaviour, IPointerDownHandler, IPointerUpHandl
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        if (!bCotton || (bDrag && bCottonEnabled && !bSnapToTarget))
-        {
-            StartRoutine("MoveBack", MoveBack());
-            CancelInvoke(nameof(TestDistance));
-            Hand(null, "default");
-        }
+        // a refused press has nothing to send home
+        if (!bPickedUp) return;
+        bPickedUp = false;
+        // the cotton keeps its place during the bottle's and its end's animations
+        if (bCotton && !(bDrag && bCottonEnabled && !bSnapToTarget)) return;
+        SendHome();
+        CancelInvoke(nameof(TestDistance));
+        Hand.Show(null, "default");
     }
 
     protected override void OnFocusChanged(bool focused)
@@ -197,7 +174,7 @@ public sealed class Instrument : Behaviour, IPointerDownHandler, IPointerUpHandl
         {
             bDrag = false;
             CancelInvoke(nameof(TestDistance));
-            StartRoutine("MoveBack", MoveBack());
+            SendHome();
         }
         appFoucs = focused;
     }
@@ -206,20 +183,12 @@ public sealed class Instrument : Behaviour, IPointerDownHandler, IPointerUpHandl
     {
         if (bTestFP)
         {
-            FingerPressTest();
+            Exam.FingerPressTest();
             return;
         }
         if (!bDrag || !bEnableDrag) return;
         var cam = Camera.Main;
-        if (cam == null) return;
-        x = Input.PointerPosition.X;
-        y = Input.PointerPosition.Y;
-        var p = cam.ScreenToWorldPoint(new Vector3(x, y, 10));
-        // the instrument follows only over the patient and the bar; outside it waits on the border
-        p.X = p.X < -2.5f ? -2.5f : p.X > 2.5f ? 2.5f : p.X;
-        p.Y = p.Y < -5.5f ? -5.5f : p.Y > 1.6f ? 1.6f : p.Y;
-        float t = Math.Clamp(Time.DeltaTime * mouseFollowSpeed, 0f, 1f);
-        Owner.Position = Vector3.Lerp(Owner.Position, p, t);
+        if (cam != null) Owner.Position = DragMoves.Follow(Owner.Position, cam, Input.PointerPosition, Time.DeltaTime, mouseFollowSpeed);
     }
 
     // ---------------------------------------------------------------- reaching the patient
@@ -228,144 +197,13 @@ public sealed class Instrument : Behaviour, IPointerDownHandler, IPointerUpHandl
     public void TestDistance()
     {
         var target = Target;
-        if (target == null || TestPoint == null) return;
-        var a = TestPoint.Position;
-        var b = target.Position;
-        float d = Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
-        if (d >= SnapDistance) return;
-
+        if (target == null || TestPoint == null || !DragMoves.Within(TestPoint.Position, target.Position, SnapDistance)) return;
         if (!bCotton)
         {
-            StartRoutine("SnapToParent", SnapToParent());
+            StartRoutine("SnapToParent", Exam.SnapToParent());
             bDrag = false;
-            return;
         }
-        if (progressBar == null) return;
-        if (progressBar.Value >= 1)
-        {
-            CancelInvoke(nameof(TestDistance));
-            bMoveCotton = false;
-            anim?.Play("CottonEnd");
-            bCottonEnabled = false;
-            progressBar.Owner.SetActive(false);
-        }
-        else if (bMoveCotton)
-        {
-            bMoveCotton = false;
-            progressBar.SetProgress(progressBar.Value + (ManPatient ? 0.03f : 0.05f));
-            var sm = SoundManager.Instance;
-            if (sm != null) sm.Play_Sound(sm.Cotton);
-        }
-    }
-
-    IEnumerator SnapToParent()
-    {
-        if (bMovingBack || bFinished)
-        {
-            yield return WaitFixedStep.Instance;
-            yield break;
-        }
-        bSnapToTarget = true;
-        bEnableDrag = false;
-        bDrag = false;
-        CancelInvoke(nameof(TestDistance));
-        Hand(null, "default");
-        float t = 0;
-
-        bool man = ManPatient;
-        Vector3 target = Owner.Position;
-        if (man)
-        {
-            if (TargetPointMan != null && TestPoint != null) target = TargetPointMan.Position - TestPoint.Position + Owner.Position;
-        }
-        else
-        {
-            // a woman patient gets the instrument at a slight tilt
-            Owner.LocalRotation += 15;
-            if (TargetPoint != null && TestPoint != null) target = TargetPoint.Position - TestPoint.Position + Owner.Position;
-        }
-
-        var h = Hospital;
-        if (ItemName == "Thermometer")
-        {
-            anim?.Play("ThermometerActive");
-            if (h?.MouthOpen != null) h.MouthOpen.Enabled = true;
-        }
-
-        var startScale = Owner.LocalScale;
-        while (t < 1)
-        {
-            yield return WaitFixedStep.Instance;
-            Owner.Position = Vector3.Lerp(Owner.Position, target, t);
-            t += 2 * Time.FixedDeltaTime;
-            if (man && snapScale != 1) Owner.LocalScale = startScale * (1 + t * (snapScale - 1));
-        }
-
-        var sm = SoundManager.Instance;
-        switch (ItemName)
-        {
-            case "Thermometer":
-                yield return new WaitSeconds(1.5f);
-                if (sm != null) sm.StopAndPlay_Sound(sm.Temperature);
-                break;
-            case "Stethoscope":
-                anim?.Play("StethoscopeAnim");
-                if (CardiographAnim != null)
-                {
-                    CardiographAnim.Owner.SetActive(true);
-                    CardiographAnim.Play("cardiograph");
-                    yield return new WaitSeconds(0.8f);
-                    sm = SoundManager.Instance;
-                    if (sm != null) sm.StopAndPlay_Sound(sm.Temperature);
-                }
-                break;
-            case "BloodPressureInstrument":
-                bEnableDrag = false;
-                yield return HalfSecond;
-                bPressureTest = true;
-                bTestFP = true;
-                Hand(FingerPressPosition, "HandPointer", over: true);
-                break;
-            case "Injection":
-                if (h?.MouthOpen != null) h.MouthOpen.Enabled = true;
-                anim?.Play("Injection2");
-                yield return new WaitSeconds(1.3f);
-                sm = SoundManager.Instance;
-                if (sm != null) sm.StopAndPlay_Sound(sm.Needle);
-                break;
-        }
-        yield return WaitFixedStep.Instance;
-    }
-
-    /// <summary>The cuff's test: a press anywhere on the screen pumps it; the third ends the exam.</summary>
-    void FingerPressTest()
-    {
-        if (!Input.PointerDown) return;
-        bTestFP = false;
-        FingerPressCount++;
-        var sm = SoundManager.Instance;
-        if (FingerPressCount < 3)
-        {
-            anim?.Play("BloodPressureActive");
-            StartRoutine("EnableTestBloodPressureFP", EnableTestBloodPressureFP());
-            if (sm != null) sm.StopAndPlay_Sound(sm.BloodPressure);
-            Hand(null, "default");
-        }
-        else
-        {
-            bFinished = true;
-            bEnableDrag = false;
-            anim?.Play("BloodPressureEnd");
-            CancelInvoke(nameof(TestDistance));
-            if (sm != null) sm.StopAndPlay_Sound(sm.BloodPressure);
-            Hand(null, "default");
-        }
-    }
-
-    IEnumerator EnableTestBloodPressureFP()
-    {
-        yield return new WaitSeconds(1);
-        bTestFP = true;
+        else Exam.Rub();
     }
 
     // ---------------------------------------------------------------- called by the animation relays
@@ -373,13 +211,13 @@ public sealed class Instrument : Behaviour, IPointerDownHandler, IPointerUpHandl
     /// <summary>The "BloodPressureActive" animation's event: show the next press again.</summary>
     public void AnimFingerPressEnd()
     {
-        if (ItemName == "BloodPressureInstrument") Hand(FingerPressPosition, "HandPointer");
+        if (ItemName == "BloodPressureInstrument") Hand.Show(FingerPressPosition, "HandPointer");
     }
 
     /// <summary>The end of the bottle's animation: the cotton is soaked and may be rubbed.</summary>
     public void AnimCottonBottleEnd()
     {
-        bEnableDrag = true;
+        DragLock.Free(this);
         bCottonEnabled = true;
         if (icon != null && icon.Owner.ChildCount > 0)
         {
@@ -393,16 +231,14 @@ public sealed class Instrument : Behaviour, IPointerDownHandler, IPointerUpHandl
         }
     }
 
-    /// <summary>The end of the exam's animation: back to the button, marked done, and reported.</summary>
+    /// <summary>The end of the exam's animation: back on the button, marked done, and reported.</summary>
     public void AnimExamEnd(int exam)
     {
         bFinished = true;
-        dragItem?.SetActive(false);
-        ShowIcon(true);
         bMovingBack = false;
-        Owner.SetParent(StartParent, true);
-        Owner.Position = StartPosition;
-        bEnableDrag = true;
+        // on the button itself: the bar may still be out, away from where it was at the pick-up
+        BackOnButton();
+        DragLock.Free(this);
         bDrag = false;
         ShowBar(true);
         if (exam == 1) bTestFP = false;
@@ -413,43 +249,39 @@ public sealed class Instrument : Behaviour, IPointerDownHandler, IPointerUpHandl
 
     // ---------------------------------------------------------------- going home
 
+    /// <summary>Starts the glide home unless one is under way: one glide at a time, and only for an instrument that was taken.</summary>
+    void SendHome()
+    {
+        bPickedUp = false;
+        if (!IsRoutineRunning("MoveBack")) StartRoutine("MoveBack", MoveBack());
+    }
+
     IEnumerator MoveBack()
     {
         bDrag = false;
-        bEnableDrag = false;
+        DragLock.Hold(this);
         yield return WaitFixedStep.Instance;
         if (bMovingBack || bSnapToTarget)
         {
             // a snapped instrument stays on the patient
-            bEnableDrag = true;
+            DragLock.Free(this);
             yield break;
         }
         ShowBar(true);
         bMovingBack = true;
         yield return MoveBackPause;
-        float d = Vector3.Distance(Owner.Position, StartPosition);
-        var origin = Owner.Position;
-        if (d > 0.05f)
-        {
-            // 17 world units a second, whatever the distance
-            float coefficient = 17 / d;
-            yield return WaitEndOfFrame.Instance;
-            float p = 0;
-            float dt = Time.DeltaTime;
-            do
-            {
-                p += dt * coefficient;
-                Owner.Position = Vector3.Lerp(origin, StartPosition, Math.Min(p, 1));
-                yield return WaitFixedStep.Instance;
-                dt = Time.FixedDeltaTime;
-            }
-            while (p < 1);
-        }
-        dragItem?.SetActive(false);
-        ShowIcon(true);
+        // 17 world units a second, whatever the distance
+        yield return DragMoves.Glide(Owner, StartPosition, 17, 0.05f);
+        BackOnButton();
         bMovingBack = false;
+        DragLock.Free(this);
+    }
+
+    void BackOnButton()
+    {
+        dragItem?.SetActive(false);
+        icon?.Owner.SetActive(true);
         Owner.SetParent(StartParent, true);
         Owner.LocalPosition = Vector3.Zero;
-        bEnableDrag = true;
     }
 }

@@ -8,11 +8,9 @@ namespace TattooParlour;
 public partial class TattooSalonGameplay
 {
     // made and kept by the salon's routines (the design chosen, the stencil shown, the colouring prepared)
-#pragma warning disable CS0169, CS0649
     Texture2D? stencilTex;
     Texture2D? paintSurface;
     Texture2D? maskTexture;
-#pragma warning restore CS0169, CS0649
     /// <summary>The colouring area's seed pixel inside the design; −1 until a mask finds one.</summary>
     int tX = -1, tY = -1;
     readonly List<ScaleRotPosOftset> StencilSRP = StencilCorrections.Rows();

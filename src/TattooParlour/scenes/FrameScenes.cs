@@ -39,18 +39,14 @@ internal static class FrameScenes
 
     public static void Home()
     {
-        var cam = Kit.Camera();
-        var home = cam.AddBehaviour<HomeScene>();
-        Kit.Services();
-        var canvas = Kit.Canvas();
-        var menus = Kit.Menus(canvas);
-        Kit.Backdrop(canvas, "Background", Pictures.Frame.HomeBackground);
+        var (home, canvas, menus) = Kit.Screen<HomeScene>(Pictures.Frame.HomeBackground);
         var logo = Kit.Picture(canvas, "Logo", Pictures.Frame.LogoRibbon, 0, 330, 880, 240);
         Kit.Label(logo.Owner, "Title", "Tattoo Parlour", 0, 14, 720, 120, 92, Color.White, outline: true);
         Kit.PillButton(canvas, "ButtonPlay", "PLAY", 0, -300, home.btnPlayClick, 520, 210, Pictures.Frame.IconPlay);
         var (_, soundOff) = Kit.SoundButton(canvas, -820, 420, home.btnSoundClicked);
-        var rate = Kit.RoundButton(canvas, "ButtonRate", Pictures.Frame.ButtonRoundYellow, Pictures.Frame.IconStar, 820, -420, home.btnRateClick, 150);
-        Kit.RoundButton(canvas, "ButtonMoreGames", Pictures.Frame.ButtonRoundCoral, Pictures.Frame.IconMoreGames, -820, -420, home.ButtonMoreGamesClicked, 150);
+        // the small buttons sit over the awning: the pavement's corners have plant pots
+        Kit.RoundButton(canvas, "ButtonMoreGames", Pictures.Frame.ButtonRoundCoral, Pictures.Frame.IconMoreGames, 820, 420, home.ButtonMoreGamesClicked, 150);
+        var rate = Kit.RoundButton(canvas, "ButtonRate", Pictures.Frame.ButtonRoundYellow, Pictures.Frame.IconStar, 640, 420, home.btnRateClick, 150);
 
         SceneObject ratePopUp = null!;
         var (moreGames, _) = Kit.PopUpLayer(canvas, menus, moreGames: true, popUps => [ratePopUp = RatePopUp(popUps, menus)]);
@@ -72,31 +68,26 @@ internal static class FrameScenes
         rate.rateUrlWinStore = Addresses.RatePage;
         rate.rateUrlMAC = Addresses.RatePage;
         var content = Kit.Content(p);
-        Kit.Label(content, "TextQuestion", "Do you like the game?\nTap a star to rate it!", 0, 130, 800, 150, 46, Kit.Plum);
-        var stars = Kit.Node(content, "StarsHolder", 0, -20, 800, 150);
+        Kit.Label(content, "TextQuestion", "Do you like the game?\nTap a star to rate it!", 0, 140, 800, 150, 46, Kit.Plum);
+        var stars = Kit.Node(content, "StarsHolder", 0, -5, 800, 150);
         for (int k = 1; k <= 5; k++)
         {
             int number = k;
-            var bg = Kit.Picture(stars, "StarBG" + k, Pictures.Frame.StarEmpty, -300 + (k - 1) * 150, 0, 130, 130, hits: true);
+            var bg = Kit.Picture(stars, "StarBG" + k, Pictures.Frame.StarEmpty, -300 + (k - 1) * 150, 0, 120, 120, hits: true);
             bg.Owner.AddBehaviour<Button>().AddListener(() => rate.RateClicked(number));
-            var star = Kit.Picture(bg.Owner, "Star" + k, Pictures.Frame.StarFull, 0, 0, 130, 130);
+            var star = Kit.Picture(bg.Owner, "Star" + k, Pictures.Frame.StarFull, 0, 0, 120, 120);
             star.Enabled = false;
         }
-        var no = Kit.PillButton(content, "ButtonNoThanks", "No thanks", 0, -180, rate.NoThanks, 380, 130);
-        _ = no;
+        // inside the content area, at the pill's own proportions, the words a little smaller to stay on one line
+        Kit.PillButton(content, "ButtonNoThanks", "No thanks", 0, -145, rate.NoThanks, 310, 128, textSize: 36);
         // the card's close button also answers nothing: it only closes
         return p;
     }
 
     public static void SelectModelScene()
     {
-        var cam = Kit.Camera();
-        var ctrl = cam.AddBehaviour<SelectModel>();
-        Kit.Services();
-        var canvas = Kit.Canvas();
-        var menus = Kit.Menus(canvas);
-        Kit.Backdrop(canvas, "Background", Pictures.Frame.GalleryBackground);
-        CheckupScenes.Carousel(canvas);
+        var (ctrl, canvas, menus) = Kit.Screen<SelectModel>(Pictures.Frame.GalleryBackground);
+        ModelCarousel.Build(canvas);
         var (_, soundOff) = Kit.SoundButton(canvas, -820, 420, ctrl.btnSoundClicked);
         Kit.RoundButton(canvas, "ButtonHome", Pictures.Frame.ButtonRoundTeal, Pictures.Frame.IconHome, 820, 420, ctrl.btnHomeClicked, 150);
         Kit.RoundButton(canvas, "ButtonMoreGames", Pictures.Frame.ButtonRoundCoral, Pictures.Frame.IconMoreGames, -820, -420, ctrl.ButtonMoreGamesClicked, 150);

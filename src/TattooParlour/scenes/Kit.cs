@@ -9,7 +9,7 @@ namespace TattooParlour.SceneBuilders;
 /// the pop-ups and the services that live across scenes. Positions are canvas units from the screen's
 /// centre, y up; sizes default to the picture's natural size.
 /// </summary>
-internal static class Kit
+internal static partial class Kit
 {
     public static readonly Color Plum = Color.FromHex("#4a2545");
     public static readonly Color Cream = Color.FromHex("#fff4e0");
@@ -34,6 +34,21 @@ internal static class Kit
         canvas.AddBehaviour<Canvas>().SortingOrder = sortingOrder;
         if (withEventSystem) new SceneObject("EventSystem").AddBehaviour<EventSystem>();
         return canvas;
+    }
+
+    /// <summary>
+    /// What every screen starts with: the main camera carrying the screen's controller, the services, the
+    /// canvas with its pop-up manager, and the screen's background picture stretched over it. The screen then
+    /// adds its own objects to <see cref="Screen{T}.Canvas"/> and ends with <see cref="PopUpLayer"/>.
+    /// </summary>
+    public static Screen<T> Screen<T>(string background) where T : Behaviour, new()
+    {
+        var controller = Camera().AddBehaviour<T>();
+        Services();
+        var canvas = Canvas();
+        var menus = Menus(canvas);
+        Backdrop(canvas, "Background", background);
+        return new Screen<T>(controller, canvas, menus);
     }
 
     public static SceneObject Node(SceneObject parent, string name, float x = 0, float y = 0, float w = 100, float h = 100)
@@ -108,7 +123,7 @@ internal static class Kit
     }
 
     /// <summary>A pill button with a word (and an optional icon) on it.</summary>
-    public static Button PillButton(SceneObject parent, string name, string caption, float x, float y, Action onClick, float w = 460, float h = 190, string? icon = null)
+    public static Button PillButton(SceneObject parent, string name, string caption, float x, float y, Action onClick, float w = 460, float h = 190, string? icon = null, float? textSize = null)
     {
         var b = Picture(parent, name, Pictures.Frame.ButtonPillCoral, x, y, w, h, hits: true);
         float textX = 0;
@@ -117,9 +132,22 @@ internal static class Kit
             Picture(b.Owner, "Icon", icon, -w * 0.28f, h * 0.04f, h * 0.55f, h * 0.55f);
             textX = w * 0.1f;
         }
-        Label(b.Owner, "Text", caption, textX, h * 0.05f, w * 0.7f, h * 0.6f, h * 0.34f, Color.White, outline: true);
+        Label(b.Owner, "Text", caption, textX, h * 0.05f, w * 0.7f, h * 0.6f, textSize ?? h * 0.34f, Color.White, outline: true);
         var button = b.Owner.AddBehaviour<Button>();
         button.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>A small underlined word that works as a button (a link to a page).</summary>
+    public static Button TextLink(SceneObject parent, string name, string caption, float x, float y, Action onClick, float size = 28)
+    {
+        // the game's bold face runs about 0.55 of the size per letter: the underline spans the word
+        float text = caption.Length * size * 0.55f, w = text + 24, h = size * 1.6f;
+        var button = HitArea(parent, name, x, y, w, h, onClick);
+        Label(button.Owner, "Text", caption, 0, 2, w, h, size, Teal);
+        var line = Node(button.Owner, "Underline", 0, -size * 0.55f, text, 3).AddBehaviour<Image>();
+        line.Color = Teal;
+        line.RaycastTarget = false;
         return button;
     }
 
@@ -132,6 +160,26 @@ internal static class Kit
         var button = o.AddBehaviour<Button>();
         button.AddListener(onClick);
         return button;
+    }
+
+    /// <summary>A one-off burst of particles (sparkles, hearts) from a point, played by its owner.</summary>
+    public static ParticleEffect Burst(SceneObject parent, string name, float x, float y, string sprite, int count)
+    {
+        var ps = Kit.Node(parent, name, x, y, 10, 10).AddBehaviour<ParticleEffect>();
+        ps.Sprite = Kit.Pic(sprite);
+        ps.Burst = count;
+        ps.EmissionRate = 0;
+        ps.Duration = 0.5f;
+        ps.MaxParticles = Math.Max(40, count * 2);
+        ps.Lifetime = (0.6f, 1.1f);
+        ps.Speed = (160f, 360f);
+        ps.Spread = 360;
+        ps.Gravity = new Vector2(0, -260);
+        ps.StartSize = (44f, 76f);
+        ps.EndSize = (12f, 20f);
+        ps.AngularVelocity = (-200f, 200f);
+        ps.FadeOut = 0.35f;
+        return ps;
     }
 
     /// <summary>
@@ -148,148 +196,20 @@ internal static class Kit
         return group;
     }
 
-    /// <summary>The curtain, the sound service, the advertising facade and the back-key manager.</summary>
-    public static void Services()
+    /// <summary>
+    /// The tutorial hand "TutorialAnim" under <paramref name="holder"/>: its fingertip is the object's origin and
+    /// its picture is the child "Hand", placed at <c>Tip</c>; "default" hides it. The screen adds its own states.
+    /// </summary>
+    public static (AnimationController Anim, Vector2 Tip) TutorialHand(SceneObject holder)
     {
-        Curtain();
-        Sounds.Build();
-        Adverts();
-        new SceneObject("EscapeButtonManager").AddBehaviour<EscapeButtonManager>();
-    }
-
-    public static void Adverts()
-    {
-        var ads = new SceneObject("AdsManager").AddBehaviour<AdsManager>();
-        ads.privacyPolicyLink = Addresses.PrivacyPolicy;
-    }
-
-    /// <summary>Two velvet drapes and a valance that close over the screen while "bClose" is true.</summary>
-    public static SceneObject Curtain()
-    {
-        var root = Canvas("Curtain", sortingOrder: 500, withEventSystem: false);
-        // the drapes take hits: closed, they keep taps from the hidden screen; open, they lie off the screen
-        Picture(root, "Left", Pictures.Frame.CurtainLeft, OpenLeft, 0, hits: true);
-        Picture(root, "Right", Pictures.Frame.CurtainRight, -OpenLeft, 0, hits: true);
-        Picture(root, "Valance", Pictures.Frame.CurtainValance, 0, ValanceOpen, hits: true);
+        var root = Node(holder, "TutorialAnim", 0, 0, 10, 10);
+        // the glove's fingertip is at (47, 9) of its 200 x 240 picture; drawn at 0.85
+        const float s = 0.85f;
+        var tip = new Vector2((100 - 47) * s, -(120 - 9) * s);
+        Picture(root, "Hand", Pictures.Frame.TutorialHand, tip.X, tip.Y, 200 * s, 240 * s);
         var anim = root.AddBehaviour<AnimationController>();
-        anim.AddBool("bClose");
-        anim.AddState("Opened", new AnimationClip("Opened", 0.01f)
-            .AnchoredX("Left", (0, OpenLeft)).AnchoredX("Right", (0, -OpenLeft)).AnchoredY("Valance", (0, ValanceOpen)));
-        anim.AddState("Closing", new AnimationClip("Closing", 0.7f)
-            .AnchoredY("Valance", (0, ValanceOpen), (0.35f, ValanceClosed))
-            .AnchoredX("Left", (0, OpenLeft), (0.55f, ClosedLeft + 12), (0.7f, ClosedLeft))
-            .AnchoredX("Right", (0, -OpenLeft), (0.55f, -ClosedLeft - 12), (0.7f, -ClosedLeft)));
-        anim.AddState("Opening", new AnimationClip("Opening", 0.7f)
-            .AnchoredX("Left", (0, ClosedLeft), (0.6f, OpenLeft))
-            .AnchoredX("Right", (0, -ClosedLeft), (0.6f, -OpenLeft))
-            .AnchoredY("Valance", (0.3f, ValanceClosed), (0.7f, ValanceOpen)));
-        anim.AddTransition("Opened", "Closing", AnimationCondition.IsTrue("bClose"));
-        anim.AddTransition("Opening", "Closing", AnimationCondition.IsTrue("bClose"));
-        anim.AddTransition("Closing", "Opening", AnimationCondition.IsFalse("bClose"));
-        // holds the input while the curtain is not open; the back key stays the game's
-        var overlay = root.AddBehaviour<InputOverlay>();
-        overlay.Captures = false;
-        overlay.TakesBackKey = false;
-        root.AddBehaviour<LevelTransition>();
-        return root;
-    }
-
-    const float OpenLeft = -1480;
-    const float ClosedLeft = -460;
-    const float ValanceOpen = 660;
-    const float ValanceClosed = 440;
-
-    /// <summary>The pop-up layer "PopUps" below the canvas.</summary>
-    public static SceneObject PopUps(SceneObject canvas) => Fill(canvas, "PopUps");
-
-    /// <summary>
-    /// A pop-up that fills the screen: a dimming layer and a card "AnimationHolder/Body" with a header and a
-    /// content area; it opens and closes with "tOpen" and "tClose", ending in MenuOpened and MenuClosed.
-    /// </summary>
-    public static SceneObject PopUp(SceneObject popUps, string name, string title, MenuManager menus, float w = 1000, float h = 700)
-    {
-        var p = Fill(popUps, name);
-        var dim = Tint(p, "Dim", new Color(0.16f, 0.07f, 0.15f, 0.6f));
-        _ = dim;
-        var holder = Node(p, "AnimationHolder", 0, 0, w, h);
-        var body = Picture(holder, "Body", Pictures.Frame.PopupPanel, 0, 0, w, h, hits: true).Owner;
-        var header = Node(body, "HeaderHolder", 0, h * 0.5f - 95, w * 0.8f, 110);
-        Label(header, "TextHeader", title, 0, 0, w * 0.8f, 110, 64, Color.White, outline: true);
-        Node(body, "ContentHolder", 0, -40, w * 0.85f, h * 0.65f);
-        RoundButton(body, "ButtonClose", Pictures.Frame.ButtonRoundCoral, Pictures.Frame.IconClose, w * 0.5f - 30, h * 0.5f - 30,
-            () => menus.ClosePopUpMenu(p), 130);
-        var anim = p.AddBehaviour<AnimationController>();
-        anim.AddTrigger("tOpen");
-        anim.AddTrigger("tClose");
-        anim.AddState("Idle", new AnimationClip("Idle", 0.01f));
-        anim.AddState("Open", new AnimationClip("Open", 0.4f)
-            .Scale("AnimationHolder", (0, 0.5f), (0.25f, 1.07f), (0.4f, 1f))
-            .GroupAlpha("", (0, 0), (0.2f, 1))
-            .Event(0.4f, "MenuOpened"));
-        anim.AddState("Close", new AnimationClip("Close", 0.3f)
-            .Scale("AnimationHolder", (0, 1f), (0.1f, 1.05f), (0.3f, 0.5f))
-            .GroupAlpha("", (0, 1), (0.3f, 0))
-            .Event(0.3f, "MenuClosed"));
-        anim.AddTransition(AnimationController.AnyState, "Open", AnimationCondition.Trigger("tOpen"));
-        anim.AddTransition(AnimationController.AnyState, "Close", AnimationCondition.Trigger("tClose"));
-        p.AddBehaviour<CanvasGroup>();
-        p.AddBehaviour<Menu>();
-        return p;
-    }
-
-    /// <summary>The body of a pop-up's content area.</summary>
-    public static SceneObject Content(SceneObject popUp) => popUp.Find("AnimationHolder/Body/ContentHolder")!;
-
-    /// <summary>The message pop-up through which the game says that no video is available.</summary>
-    public static SceneObject MessagePopUp(SceneObject popUps, MenuManager menus)
-    {
-        var p = PopUp(popUps, "PopUpMessage", "Message", menus, 1000, 620);
-        var content = Content(p);
-        var bg = Node(content, "TextBG", 0, 40, 820, 240);
-        Label(bg, "TextMessage", "", 0, 0, 820, 240, 46, Plum);
-        PillButton(content, "ButtonOk", "OK", 0, -150, () => menus.ClosePopUpMenu(p), 320, 130);
-        return p;
-    }
-
-    /// <summary>The more-games pop-up: four house games, each opening its page.</summary>
-    public static SceneObject MoreGamesPopUp(SceneObject popUps, MenuManager menus)
-    {
-        var p = PopUp(popUps, "PopUpMoreGames", "More Games", menus, 1200, 720);
-        var content = Content(p);
-        (string Pic, string Name, string Url)[] games =
-        [
-            (Pictures.Frame.MoreGamesPetSalon, "Pet Salon", Addresses.MoreGames[0]),
-            (Pictures.Frame.MoreGamesCakeBakery, "Cake Bakery", Addresses.MoreGames[1]),
-            (Pictures.Frame.MoreGamesNailStudio, "Nail Studio", Addresses.MoreGames[2]),
-            (Pictures.Frame.MoreGamesHairSalon, "Hair Salon", Addresses.MoreGames[3]),
-        ];
-        for (int i = 0; i < games.Length; i++)
-        {
-            var (pic, title, url) = games[i];
-            float x = -405 + i * 270;
-            var tile = Picture(content, "Game" + (i + 1), pic, x, 30, 230, 230, hits: true);
-            var button = tile.Owner.AddBehaviour<Button>();
-            button.AddListener(() => { SoundManager.Instance?.Play_ButtonClick(); Links.Open(url); });
-            Label(content, "GameName" + (i + 1), title, x, -130, 260, 60, 34, Plum);
-        }
-        return p;
-    }
-
-    /// <summary>
-    /// What every screen ends with: "Canvas/PopUps" with the screen's own pop-ups (made by
-    /// <paramref name="ownPopUps"/>), the more-games pop-up where the screen has its button, the message
-    /// pop-up, then the input shield over everything. The pop-ups start switched off.
-    /// </summary>
-    public static (SceneObject? MoreGames, SceneObject Message) PopUpLayer(SceneObject canvas, MenuManager menus, bool moreGames,
-        Func<SceneObject, SceneObject[]>? ownPopUps = null)
-    {
-        var popUps = PopUps(canvas);
-        var own = ownPopUps?.Invoke(popUps) ?? [];
-        var games = moreGames ? MoreGamesPopUp(popUps, menus) : null;
-        var message = MessagePopUp(popUps, menus);
-        BlockAll(canvas);
-        menus.disabledObjects = games != null ? [.. own, games, message] : [.. own, message];
-        return (games, message);
+        anim.AddState("default", new AnimationClip("default", 0.01f).Alpha("Hand", (0, 0)));
+        return (anim, tip);
     }
 
     /// <summary>The scene's pop-up manager on "Canvas".</summary>
@@ -303,3 +223,6 @@ internal static class Kit
         return (button, mark);
     }
 }
+
+/// <summary>A screen's controller (on the main camera), its canvas and its pop-up manager.</summary>
+internal readonly record struct Screen<T>(T Controller, SceneObject Canvas, MenuManager Menus) where T : Behaviour;

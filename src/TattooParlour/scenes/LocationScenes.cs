@@ -23,9 +23,9 @@ internal static class LocationScenes
     ];
 
     /// <summary>A finished tattoo's image: the 256 x 256 tattoo picture, hidden until the controller fills it.</summary>
-    static RawImage TattooImage(SceneObject parent, string name, float x = 0, float y = 0)
+    static RawImage TattooImage(SceneObject parent, string name, float size = TattooSize)
     {
-        var o = Kit.Node(parent, name, x, y, TattooSize, TattooSize);
+        var o = Kit.Node(parent, name, 0, 0, size, size);
         var raw = o.AddBehaviour<RawImage>();
         raw.Color = Color.White.WithAlpha(0);
         raw.RaycastTarget = false;
@@ -33,6 +33,14 @@ internal static class LocationScenes
     }
 
     const float TattooSize = 256;
+
+    /// <summary>A place's name on a tag that hangs over the frame's lower edge, clear of the frame's lines.</summary>
+    static void Caption(SceneObject holder, string name, string place, float y, float scale)
+    {
+        var tag = Kit.Picture(holder, name, Pictures.Frame.CaptionTag, 0, y, 300 * scale, 70 * scale);
+        // the plate's writing area is x 34..266, y 12..56 of the 300 x 70 tag
+        Kit.Label(tag.Owner, "Text", place, 0, 2 * scale, 232 * scale, 44 * scale, 31 * scale, Kit.Plum);
+    }
 
     /// <summary>A flat rectangle of one colour.</summary>
     static Image Plate(SceneObject parent, string name, Color color, float x, float y, float w, float h)
@@ -75,12 +83,7 @@ internal static class LocationScenes
 
     public static void SelectPlace()
     {
-        var cam = Kit.Camera();
-        var ctrl = cam.AddBehaviour<SelectLocation>();
-        Kit.Services();
-        var canvas = Kit.Canvas();
-        var menus = Kit.Menus(canvas);
-        Kit.Backdrop(canvas, "Background", Pictures.Frame.PlaceBackground);
+        var (ctrl, canvas, menus) = Kit.Screen<SelectLocation>(Pictures.Frame.PlaceBackground);
 
         var pictures = PlacePictures();
         var tattoos = new Image[4];
@@ -104,7 +107,7 @@ internal static class LocationScenes
             man[i] = TattooImage(picture.Owner, "TattooMan");
             woman[i] = TattooImage(picture.Owner, "TattooWoman");
             tattoos[i] = picture;
-            Kit.Label(holder, "Name", PlaceNames[i], 0, -136, 320, 60, 40, Color.White, outline: true);
+            Caption(holder, "Name", PlaceNames[i], -FrameSize / 2 + 4, 0.87f);
             Sparkles(holder, "Sparkles", Pictures.Frame.ParticleSparkle, 0, 0, 26, 520);
             var mark = Kit.Picture(holder, "Finished", Pictures.Frame.PlaceFinishedBadge, 180, 170);
             mark.Owner.SetActive(false);
@@ -155,29 +158,34 @@ internal static class LocationScenes
     }
 
     /// <summary>
-    /// Where each place lies on the whole-body views (view units from the top-left of the 700 x 1000 view)
-    /// and how big the 256 tattoo is drawn there. Side 0 and 2 are the fronts, 1 and 3 the backs; the
-    /// calf is seen from behind, as on its place picture.
+    /// Where each place lies on the whole-body views (view units from the top-left of the 700 x 1000 view),
+    /// how big the 256 tattoo is drawn there (as wide as the limb allows, inside its outline) and how it is
+    /// turned so that it lies along the limb as it lies on the place picture: the forearm and the calf are
+    /// drawn lying across their pictures, the hand and the foot to one side, and stand upright on the body.
+    /// Side 0 and 2 are the fronts, 1 and 3 the backs; the forearm shows on the front (the model's left arm),
+    /// the shoulder (the model's right, as on its picture), the calf and the upper back on the back.
     /// </summary>
-    static readonly (int Side, float X, float Y, float Scale)[][] BodyAnchors =
+    internal static readonly (int Side, float X, float Y, float Scale, float Turn)[][] BodyAnchors =
     [
         // man: forearm, shoulder, calf, upper back
-        [(0, 514, 615, 0.22f), (1, 214, 422, 0.26f), (1, 300, 850, 0.30f), (1, 350, 436, 0.40f)],
+        [(0, 518, 622, 0.33f, 90), (1, 494, 448, 0.34f, 0), (1, 292, 858, 0.39f, -90), (1, 350, 442, 0.50f, 0)],
         // woman
-        [(2, 501, 615, 0.21f), (3, 225, 424, 0.24f), (3, 302, 850, 0.28f), (3, 350, 430, 0.34f)],
+        [(2, 510, 622, 0.31f, 90), (3, 487, 448, 0.32f, 0), (3, 294, 858, 0.37f, -90), (3, 350, 424, 0.43f, 0)],
     ];
+
+    /// <summary>The sides in the order of <see cref="BodyAnchors"/>' side numbers.</summary>
+    internal static readonly string[] BodyViews = [Pictures.Places.BodyManFront, Pictures.Places.BodyManBack, Pictures.Places.BodyWomanFront, Pictures.Places.BodyWomanBack];
 
     const float BodyScale = 0.95f;
 
     static (SceneObject Panel, CanvasGroup[] Sides, RawImage[] Man, RawImage[] Woman) BodyPanel(SceneObject canvas)
     {
         var panel = Kit.Fill(canvas, "WholeBody");
-        string[] views = [Pictures.Places.BodyManFront, Pictures.Places.BodyManBack, Pictures.Places.BodyWomanFront, Pictures.Places.BodyWomanBack];
         string[] names = ["ManFront", "ManBack", "WomanFront", "WomanBack"];
         var sides = new CanvasGroup[4];
         for (int s = 0; s < 4; s++)
         {
-            var view = Kit.Picture(panel, names[s], views[s], 0, -20, 700, 1000);
+            var view = Kit.Picture(panel, names[s], BodyViews[s], 0, -20, 700, 1000);
             view.Owner.LocalScale = new Vector3(BodyScale, BodyScale, 1);
             sides[s] = view.Owner.AddBehaviour<CanvasGroup>();
             sides[s].Alpha = s % 2 == 0 ? 1 : 0;
@@ -188,9 +196,10 @@ internal static class LocationScenes
             images[sex] = new RawImage[4];
             for (int i = 0; i < 4; i++)
             {
-                var (side, x, y, scale) = BodyAnchors[sex][i];
+                var (side, x, y, scale, turn) = BodyAnchors[sex][i];
                 var spot = Kit.Node(sides[side].Owner, "Spot" + (i + 1), x - 350, 500 - y, TattooSize, TattooSize);
                 spot.LocalScale = new Vector3(scale, scale, 1);
+                spot.LocalRotation = turn;
                 var raw = TattooImage(spot, "Tattoo");
                 raw.Owner.SetActive(false);
                 images[sex][i] = raw;
@@ -205,23 +214,21 @@ internal static class LocationScenes
 
     // ------------------------------------------------------------------ TattooPicture
 
-    /// <summary>The photo card: the frame's window shows the middle of the 600 picture, its band hides the edges.</summary>
+    /// <summary>The photo card: a 704 frame, whose 544 window shows the whole place picture drawn at that size.</summary>
     const float PhotoFrameSize = 704;
+    const float PhotoShown = 544;
 
     public static void TattooPictureScene()
     {
-        var cam = Kit.Camera();
-        var ctrl = cam.AddBehaviour<TattooPicture>();
-        Kit.Services();
-        var canvas = Kit.Canvas();
-        var menus = Kit.Menus(canvas);
-        Kit.Backdrop(canvas, "Background", Pictures.Frame.PhotoWallBackground);
+        var (ctrl, canvas, menus) = Kit.Screen<TattooPicture>(Pictures.Frame.PhotoWallBackground);
 
+        EmptyPhoto(canvas);
         var pictures = PlacePictures();
         var tattoos = new Image[4];
         var man = new RawImage[4];
         var woman = new RawImage[4];
         var panels = new SceneObject[4];
+        var frames = new Image[4];
         for (int i = 0; i < 4; i++)
         {
             var panel = Kit.Node(canvas, "Panel" + (i + 1), 0, 10, PhotoFrameSize, PhotoFrameSize);
@@ -229,21 +236,24 @@ internal static class LocationScenes
             // children of the holder in this order: the tick must stay child 6
             var rays = Kit.Picture(holder, "Rays", Pictures.Frame.RayBurst, 0, 0, 1000, 1000);
             rays.Color = Color.White.WithAlpha(0.55f);
-            var picture = Kit.Picture(holder, "Model", Pictures.Places.Model0Forearm, 0, 0, 600, 600);
+            var picture = Kit.Picture(holder, "Model", Pictures.Places.Model0Forearm, 0, 0, PhotoShown, PhotoShown);
             picture.Sprite = pictures[i];
             tattoos[i] = picture;
-            man[i] = TattooImage(holder, "TattooMan");
-            woman[i] = TattooImage(holder, "TattooWoman");
-            Kit.Picture(holder, "Frame", Pictures.Frame.PlaceFrame, 0, 0, PhotoFrameSize, PhotoFrameSize);
-            Kit.Label(holder, "Caption", PlaceNames[i], 0, -297, 400, 48, 36, Kit.Plum);
+            // the tattoo keeps its size on the place picture, which is drawn at 544 / 600 here
+            man[i] = TattooImage(holder, "TattooMan", TattooSize * PhotoShown / 600);
+            woman[i] = TattooImage(holder, "TattooWoman", TattooSize * PhotoShown / 600);
+            frames[i] = Kit.Picture(holder, "Frame", Pictures.Frame.PlaceFrame, 0, 0, PhotoFrameSize, PhotoFrameSize);
+            Caption(holder, "Caption", PlaceNames[i], -PhotoFrameSize / 2 - 4, 1.1f);
             CheckedTick(holder);
             PhotoAnimation(panel);
             panels[i] = panel;
         }
 
-        Kit.RoundButton(canvas, "ButtonNext", Pictures.Frame.ButtonRoundYellow, Pictures.Frame.IconNext, 820, -420, ctrl.ButtonNextClicked, 170);
+        // on the wainscot between the corner plants and the photo
+        Kit.RoundButton(canvas, "ButtonNext", Pictures.Frame.ButtonRoundYellow, Pictures.Frame.IconNext, 540, -445, ctrl.ButtonNextClicked, 170);
         Kit.RoundButton(canvas, "ButtonHome", Pictures.Frame.ButtonRoundTeal, Pictures.Frame.IconHome, 820, 420, ctrl.ButtonHomeClicked, 150);
-        Kit.RoundButton(canvas, "ButtonMoreGames", Pictures.Frame.ButtonRoundCoral, Pictures.Frame.IconMoreGames, -820, -420, ctrl.ButtonMoreGamesClicked, 150);
+        Kit.RoundButton(canvas, "ButtonMoreGames", Pictures.Frame.ButtonRoundCoral, Pictures.Frame.IconMoreGames, -540, -450, ctrl.ButtonMoreGamesClicked, 150);
+        PhotoSaving.Add(canvas, ctrl, frames, -820, 420, -465);
 
         var moreGames = Kit.PopUpLayer(canvas, menus, moreGames: true).MoreGames!;
 
@@ -254,6 +264,20 @@ internal static class LocationScenes
         ctrl.Panels = panels;
         ctrl.PupUpMoreGames = moreGames;
         ctrl.menuManager = menus;
+    }
+
+    /// <summary>
+    /// The card the wall shows when no place has a photo to show (no place chosen): an empty photo that says
+    /// so. It lies under the panels, and a shown panel's picture and frame cover it exactly.
+    /// </summary>
+    static void EmptyPhoto(SceneObject canvas)
+    {
+        var card = Kit.Node(canvas, "NoPhoto", 0, 10, PhotoFrameSize, PhotoFrameSize);
+        Plate(card, "Paper", Kit.Cream, 0, 0, PhotoShown + 8, PhotoShown + 8);
+        Kit.Picture(card, "Heart", Pictures.Frame.ParticleHeart, 0, 120, 150, 150).Color = Color.White.WithAlpha(0.85f);
+        Kit.Picture(card, "Frame", Pictures.Frame.PlaceFrame, 0, 0, PhotoFrameSize, PhotoFrameSize);
+        Kit.Label(card, "Title", "No tattoo photo yet", 0, -10, 520, 60, 46, Kit.Plum);
+        Kit.Label(card, "Hint", "Pick a place on the body\nand make a tattoo there!", 0, -120, 520, 110, 36, Kit.Teal);
     }
 
     /// <summary>The rays behind the photo turn slowly; "selected" (Next) makes the card jump.</summary>

@@ -279,3 +279,19 @@ public class TexturePixelTests
         Assert.Equal(new[] { 0.1f, 0.2f, 0.3f, 0.4f }, MemoryMarshal.Cast<Color, float>(c).ToArray());
     }
 }
+
+public class TextureReleaseTests
+{
+    [Fact]
+    public void A_released_texture_keeps_its_pixels_and_is_live_again_once_drawn()
+    {
+        var t = new Texture2D(2, 2);
+        t.SetPixel(1, 1, Color.White);
+        Assert.False(t.IsReleased);
+        t.Release();
+        Assert.True(t.IsReleased);
+        Assert.Equal(Color.White, t.GetPixel(1, 1));
+        t.MarkDrawn();
+        Assert.False(t.IsReleased);
+    }
+}

@@ -128,3 +128,25 @@ public class RaycastTests
         Assert.True(host.IsHittable(button));
     }
 }
+
+public class RectMaskTests
+{
+    [Theory]
+    // where the tile lies (x from the window's centre), with the mask on or off, and whether a tap there reaches it
+    [InlineData(0, true, true)]
+    [InlineData(300, true, false)]
+    [InlineData(300, false, true)]
+    public void A_mask_lets_its_children_take_hits_only_inside_its_rectangle(float x, bool masked, bool hit)
+    {
+        var host = Ui.Host(canvas =>
+        {
+            var window = SceneObject.Ui("Window", canvas, 400, 200);
+            window.AddBehaviour<RectMask>().Enabled = masked;
+            Ui.Box("Tile", window, x, 0, 120, 120).AddBehaviour<Probe>();
+        });
+        var tile = host.Runtime.Find("Tile")!;
+        host.TapAt(Ui.At(x, 0));
+        Assert.Equal(hit, tile.GetBehaviour<Probe>()!.Events.Count > 0);
+        Assert.Equal(hit, host.IsHittable(tile));
+    }
+}

@@ -1,4 +1,5 @@
 using TattooParlour.Art;
+using TattooParlour.Platform;
 
 namespace TattooParlour.Tests.Art;
 
@@ -40,16 +41,74 @@ public class SalonArtTests
         Assert.True(faults.Count == 0, $"{picture}: {faults.Count} faults, first {string.Join("; ", faults.Take(3))}");
     }
 
-    [Fact]
-    public void The_needle_tip_is_the_end_of_the_needle()
+    static RasterImage Draw(string picture)
     {
-        var image = SvgRasteriser.Rasterise(File.ReadAllBytes(library.FullPath(Pictures.Salon.TattooMachine)), 1f, out var error);
+        var image = SvgRasteriser.Rasterise(File.ReadAllBytes(library.FullPath(picture)), 1f, out var error);
         Assert.True(image != null, error);
+        return image;
+    }
+
+    static byte AlphaAt(RasterImage image, int x, int y) => image.Pixels[(x + y * image.Width) * 4 + 3];
+
+    [Theory]
+    [InlineData(Pictures.Salon.TattooMachine)]
+    [InlineData(Pictures.Salon.LaserHead)]
+    public void The_needle_tip_is_the_end_of_the_tool(string picture)
+    {
+        var image = Draw(picture);
         var tip = Pictures.Salon.TattooMachineNeedleTip;
-        byte AlphaAt(float along) => image.Pixels[((int)(tip.X - 0.67f * along) + (int)(tip.Y + 0.74f * along) * image.Width) * 4 + 3];
-        // the needle runs down-left to the tip and ends there
-        Assert.True(AlphaAt(-4) > 128 && AlphaAt(-12) > 128, "no needle just before the tip");
-        Assert.Equal(0, AlphaAt(6));
+        byte AlphaAlong(float along) => AlphaAt(image, (int)(tip.X - 0.67f * along), (int)(tip.Y + 0.74f * along));
+        // the tool runs down-left to the tip and ends there, so the machine's needle point serves the laser too
+        Assert.True(AlphaAlong(-4) > 128 && AlphaAlong(-12) > 128, $"{picture}: nothing just before the tip");
+        Assert.Equal(0, AlphaAlong(6));
+    }
+
+    [Fact]
+    public void The_eraser_brush_is_a_larger_soft_disc_than_the_needle()
+    {
+        int Footprint(RasterImage b) => Enumerable.Range(0, b.Width * b.Height).Count(i => b.Pixels[i * 4 + 3] > 0);
+        var needle = Draw(Pictures.Salon.NeedleBrush);
+        var eraser = Draw(Pictures.Salon.EraserBrush);
+        foreach (var brush in new[] { needle, eraser })
+        {
+            Assert.Equal(255, AlphaAt(brush, brush.Width / 2, brush.Height / 2));
+            Assert.Equal(0, AlphaAt(brush, 0, 0));
+            Assert.Equal(0, AlphaAt(brush, brush.Width - 1, brush.Height - 1));
+            // soft rim: some pixels are neither clear nor opaque
+            Assert.Contains(Enumerable.Range(0, brush.Width), x => AlphaAt(brush, x, brush.Height / 2) is > 20 and < 230);
+        }
+        Assert.True(Footprint(eraser) > Footprint(needle) * 1.4, "the eraser should cover clearly more than the needle");
+    }
+
+    [Theory]
+    [InlineData(Pictures.Salon.IconRemovalCotton, Pictures.Salon.IconRemovalCottonSoaked)]
+    [InlineData(Pictures.Checkup.CottonBall, Pictures.Salon.RemovalCottonSoaked)]
+    public void The_soaked_cotton_hides_the_dry_one_under_it(string dry, string soaked)
+    {
+        var under = Draw(dry);
+        var over = Draw(soaked);
+        Assert.Equal((under.Width, under.Height), (over.Width, over.Height));
+        int showing = Enumerable.Range(0, under.Width * under.Height).Count(i => under.Pixels[i * 4 + 3] > 200 && over.Pixels[i * 4 + 3] < 200);
+        Assert.True(showing == 0, $"{showing} pixels of {dry} show round {soaked}");
+    }
+
+    [Fact]
+    public void The_inks_are_22_distinct_readable_colours()
+    {
+        var inks = InkColours.InOrder;
+        Assert.Equal(22, inks.Count);
+        Assert.Equal(22, inks.Select(i => i.Name).Distinct().Count());
+        Assert.Equal(22, inks.Select(i => (i.R, i.G, i.B)).Distinct().Count());
+        Assert.Equal(new Color(1, 0, 0, 1), inks[0].Color);
+        Assert.All(inks, ink =>
+        {
+            // the ink brush leaves pure black alone, so a black ink could never be painted over
+            Assert.True(ink.R + ink.G + ink.B > 0, $"{ink.Name} is pure black");
+            // against the white fill and light skin: relative luminance of the sRGB colour
+            static double Linear(byte c) => c / 255.0 <= 0.04045 ? c / 255.0 / 12.92 : Math.Pow((c / 255.0 + 0.055) / 1.055, 2.4);
+            double luminance = 0.2126 * Linear(ink.R) + 0.7152 * Linear(ink.G) + 0.0722 * Linear(ink.B);
+            Assert.True(luminance <= 0.8, $"{ink.Name} is too light ({luminance:F2})");
+        });
     }
 
     [Fact]

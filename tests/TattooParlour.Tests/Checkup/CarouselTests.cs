@@ -7,7 +7,7 @@ namespace TattooParlour.Tests.Checkup;
 public class CarouselTests
 {
     /// <summary>World units between two panels.</summary>
-    const float Spacing = CheckupScenes.PanelSpacing / 108f;
+    const float Spacing = ModelCarousel.PanelSpacing / 108f;
     static readonly Vector2 Middle = new(960, 540);
 
     static (HeadlessHost Host, Carousel Carousel) Open()

@@ -2,112 +2,38 @@ using System.Numerics;
 using TattooParlour.Platform;
 using GameColor = TattooParlour.Platform.Color;
 
-namespace TattooParlour.Desktop;
+namespace TattooParlour.Scripted;
 
-/// <summary>
-/// Not for players: "--demo-tattoos MODEL:PLACES" starts the game with finished tattoos already in place,
-/// so the place screen and the photo screen can be looked at before making tattoos by hand. For example
-/// "3:13" picks model 3 with tattoos on places 1 and 3; the first place listed is the one just made.
-/// </summary>
-internal sealed class DemoTattoos
+/// <summary>Four simple flash designs (heart, star, flower, moon), drawn in code for the demo tattoos.</summary>
+public static class DemoDesigns
 {
-    public const string Option = "--demo-tattoos";
-    const string HopScene = "DemoTattoos";
-
-    public int Model { get; }
-    public IReadOnlyList<int> Places { get; }
-
-    DemoTattoos(int model, List<int> places)
-    {
-        Model = model;
-        Places = places;
-    }
-
-    /// <summary>Takes the option out of the command line; false with the reason when its value is wrong.</summary>
-    public static bool TryTake(ref string[] args, out DemoTattoos? demo, out string? error)
-    {
-        demo = null;
-        error = null;
-        int at = Array.IndexOf(args, Option);
-        if (at < 0) return true;
-        string value = at + 1 < args.Length ? args[at + 1] : "";
-        args = [.. args[..at], .. args[Math.Min(at + 2, args.Length)..]];
-        demo = Parse(value);
-        if (demo == null) error = $"{Option} needs MODEL:PLACES, a model 0 to 3 and places 1 to 4 (for example 3:13), not '{value}'.";
-        return demo != null;
-    }
-
-    static DemoTattoos? Parse(string value)
-    {
-        var parts = value.Split(':');
-        if (parts.Length != 2 || parts[0].Length != 1 || parts[0][0] is < '0' or > '3' || parts[1].Length == 0) return null;
-        var places = new List<int>();
-        foreach (char c in parts[1])
-        {
-            if (c is < '1' or > '4') return null;
-            int place = c - '0';
-            if (!places.Contains(place)) places.Add(place);
-        }
-        return new DemoTattoos(parts[0][0] - '0', places);
-    }
-
-    /// <summary>Adds a hop scene that fills the game's state (after the runtime has reset it) and then loads <paramref name="first"/>.</summary>
-    public string Register(SceneRegistry scenes, string first)
-    {
-        scenes.Register(HopScene, () =>
-        {
-            Fill();
-            Scenes.Load(first);
-        });
-        return HopScene;
-    }
-
-    void Fill()
-    {
-        GameData.selectedModel = Model;
-        GameData.selectedLocation = Places[0];
-        foreach (int place in Places)
-        {
-            int i = place - 1;
-            GameData.UradjeneTetovaze[i] = Design(i);
-            // the salon's stencil usually ends a little turned and near its own size
-            GameData.UradjeneTetovazeScale[i] = new Vector3(0.9f + 0.05f * i, 0.9f + 0.05f * i, 1);
-            GameData.UradjeneTetovazeRotZ[i] = i % 2 == 0 ? 8 : 352;
-        }
-        int made = Places[0] - 1;
-        GameData.locationScale = GameData.UradjeneTetovazeScale[made];
-        GameData.locationRotZ = GameData.UradjeneTetovazeRotZ[made];
-    }
-
-    // ------------------------------------------------------------------ designs
-
     static readonly GameColor Ink = GameColor.FromHex("#2b1a2e");
     static readonly GameColor HeartRed = GameColor.FromHex("#e63946"), HeartLight = GameColor.FromHex("#ff8fa3");
     static readonly GameColor StarGold = GameColor.FromHex("#ffb703"), StarLight = GameColor.FromHex("#fff1a8");
     static readonly GameColor MoonBlue = GameColor.FromHex("#5a4fcf"), MoonLight = GameColor.FromHex("#a9a4ff");
     static readonly GameColor PetalTeal = GameColor.FromHex("#2a9d8f"), PetalLight = GameColor.FromHex("#7fe0cf"), Pollen = GameColor.FromHex("#ffd166");
 
-    /// <summary>One of four simple flash designs (heart, star, flower, moon), 256 x 256 with a see-through background.</summary>
+    /// <summary>One of the four designs, 256 x 256 with a see-through background.</summary>
     public static Texture2D Design(int index)
     {
         const int size = 256, samples = 4;
         var texture = new Texture2D(size, size) { Name = "demo tattoo " + (index + 1) };
         var pixels = new GameColor[size * size];
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float r = 0, g = 0, b = 0, a = 0;
-            for (int sy = 0; sy < samples; sy++)
-            for (int sx = 0; sx < samples; sx++)
+            for (int x = 0; x < size; x++)
             {
-                // -1 to 1 across the picture, y up like the texture's rows
-                float u = (x + (sx + 0.5f) / samples) / size * 2 - 1;
-                float v = (y + (sy + 0.5f) / samples) / size * 2 - 1;
-                var c = Sample(index % 4, u, v);
-                r += c.R * c.A; g += c.G * c.A; b += c.B * c.A; a += c.A;
+                float r = 0, g = 0, b = 0, a = 0;
+                for (int sy = 0; sy < samples; sy++)
+                    for (int sx = 0; sx < samples; sx++)
+                    {
+                        // -1 to 1 across the picture, y up like the texture's rows
+                        float u = (x + (sx + 0.5f) / samples) / size * 2 - 1;
+                        float v = (y + (sy + 0.5f) / samples) / size * 2 - 1;
+                        var c = Sample(index % 4, u, v);
+                        r += c.R * c.A; g += c.G * c.A; b += c.B * c.A; a += c.A;
+                    }
+                pixels[x + size * y] = a > 0 ? new GameColor(r / a, g / a, b / a, a / (samples * samples)) : GameColor.Clear;
             }
-            pixels[x + size * y] = a > 0 ? new GameColor(r / a, g / a, b / a, a / (samples * samples)) : GameColor.Clear;
-        }
         texture.SetPixels(pixels);
         texture.Apply();
         return texture;

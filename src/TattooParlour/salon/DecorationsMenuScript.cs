@@ -1,0 +1,128 @@
+using System.Globalization;
+using TattooParlour.Platform;
+
+namespace TattooParlour;
+
+/// <summary>
+/// The design menu: a scrolling row of the 32 designs with lock icons. A free design starts the stencil;
+/// a locked one asks for a rewarded video, after which it is free for good (saved as group 1). The arrows
+/// scroll the row while held. It sits on "Canvas/Menus/TattooButtonsHolder", where the advertising facade
+/// hands it the reward.
+/// </summary>
+public sealed class DecorationsMenuScript : Behaviour
+{
+    public TattooSalonGameplay? gameplay;
+    /// <summary>The item buttons: button k is design k, shows its picture (child 0) and its lock (child 1), and passes k + 1.</summary>
+    public SceneObject? DecorationsButtonsHolder;
+    public ScrollRect? scrollRect;
+    public Sprite[] tattoos = [];
+    bool[] unlocked = new bool[32];
+    int decorationToUnlock;
+    const float inchToCm = 2.54f;
+    EventSystem? eventSystem;
+    readonly float dragThresholdCM = 0.5f;
+    string scrollMenu = "";
+    float speedSubMenu = 1;
+
+    public const int UnlockGroup = 1;
+
+    public DecorationsMenuScript()
+    {
+        for (int i = 0; i < unlocked.Length; i += 2) unlocked[i] = true;
+    }
+
+    /// <summary>Whether design i may be used now.</summary>
+    public bool IsUnlocked(int i) => i >= 0 && i < unlocked.Length && unlocked[i];
+
+    protected override void OnCreated()
+    {
+        var holder = DecorationsButtonsHolder;
+        if (holder == null) return;
+        // button k is design k throughout: its picture, its lock and the number it passes agree
+        for (int k = 0; k < holder.ChildCount && k < tattoos.Length; k++)
+            if (Picture(k) is { } picture) picture.Sprite = tattoos[k];
+    }
+
+    protected override void OnStarted()
+    {
+        eventSystem ??= Scenes.Find("EventSystem")?.GetBehaviour<EventSystem>();
+        if (eventSystem != null) eventSystem.PixelDragThreshold = (int)(dragThresholdCM * Screen.Dpi / inchToCm);
+        GameData.GetUnlocekedItems(UnlockGroup, ref unlocked);
+        var holder = DecorationsButtonsHolder;
+        if (holder == null) return;
+        for (int k = 0; k < holder.ChildCount && k < unlocked.Length; k++)
+            if (Lock(k) is { } icon) icon.Enabled = !unlocked[k];
+    }
+
+    Image? Picture(int k) => Child(k, 0);
+
+    Image? Lock(int k) => Child(k, 1);
+
+    Image? Child(int k, int child)
+    {
+        var holder = DecorationsButtonsHolder;
+        if (holder == null || k < 0 || k >= holder.ChildCount) return null;
+        var button = holder.GetChild(k);
+        return child < button.ChildCount ? button.GetChild(child).GetBehaviour<Image>() : null;
+    }
+
+    /// <summary>Item button p (1 to 32) was pressed.</summary>
+    public void ButtonSelectDecoration(int p)
+    {
+        BlockClicks.Instance?.SetBlockAll(true);
+        int i = p - 1;
+        if (i < 0 || i >= unlocked.Length || i >= tattoos.Length)
+        {
+            Log.Warning($"No design {p} in the menu; taking the first.");
+            i = 0;
+        }
+        if (!unlocked[i])
+        {
+            decorationToUnlock = i;
+            var ads = AdsManager.Instance;
+            if (ads != null)
+            {
+                ads.bVideoTattoo = true;
+                ads.bVideoInk = false;
+                ads.ShowVideoReward();
+            }
+            BlockClicks.Instance?.SetBlockAllDelay(0.5f, false);
+            return;
+        }
+        gameplay?.ShowStencil(tattoos[i], i);
+        var sm = SoundManager.Instance;
+        sm?.StopAndPlay_Sound(sm.SelectDecoration);
+    }
+
+    /// <summary>The rewarded video was watched: the design waiting for it is free from now on.</summary>
+    public void EndWatchingVideoDecoration()
+    {
+        Log.Info("UNLOCK DECORATION: ,  " + decorationToUnlock.ToString(CultureInfo.InvariantCulture));
+        unlocked[decorationToUnlock] = true;
+        if (Lock(decorationToUnlock) is { } icon) icon.Enabled = false;
+        GameData.SaveUnlocekedItemsToPP(UnlockGroup, ref unlocked);
+        var sm = SoundManager.Instance;
+        sm?.StopAndPlay_Sound(sm.UnlockedDecoration);
+    }
+
+    /// <summary>An arrow is held: "MoveLeft" or "MoveRight".</summary>
+    public void ButtonPointerDown(string direction)
+    {
+        scrollMenu = direction;
+        int n = DecorationsButtonsHolder?.ChildCount ?? 0;
+        speedSubMenu = n < 4 ? 1 : 3f / (n - 3);
+    }
+
+    public void ButtonPointerUp() => scrollMenu = "";
+
+    protected override void OnFrame()
+    {
+        if (scrollRect == null || scrollMenu.Length == 0) return;
+        float step = speedSubMenu * Time.DeltaTime;
+        if (scrollMenu == "MoveLeft") scrollRect.HorizontalNormalizedPosition = Math.Max(0, scrollRect.HorizontalNormalizedPosition - step);
+        else if (scrollMenu == "MoveRight") scrollRect.HorizontalNormalizedPosition = Math.Min(1, scrollRect.HorizontalNormalizedPosition + step);
+        else return;
+        var sm = SoundManager.Instance;
+        sm?.Play_Sound(sm.ButtonClick2);
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using TattooParlour.Art;
+using TattooParlour.Platform;
+
+namespace TattooParlour.SceneBuilders;
+
+// The design menu along the bottom of the screen and the tool row that takes its place after the outline.
+internal static partial class SalonScenes
+{
+    const float MenuShownY = -420;
+    const float MenuHiddenY = -700;
+
+    // the bar's picture: 1560 x 220, the tiles' track from x 160 to 1400 and y 22 to 184, tiles every 176
+    // starting 12 inside it, the arrows' wells centred 82 from each end
+    const float TileSpacing = 176;
+    const float TileSize = 160;
+    const float TrackWidth = 1240, TrackHeight = 162, TrackY = 7;
+    const float ArrowX = 780 - 82, ArrowY = 7;
+
+    /// <summary>
+    /// "Canvas/Menus/TattooButtonsHolder": the bar with the row of 32 design tiles, seven of them in view in
+    /// its track (a clipping scroll view). Tile k is design k: its picture is its child 0, its lock its
+    /// child 1, and it passes k + 1.
+    /// </summary>
+    static AnimationController DesignMenu(SceneObject menus, TattooSalonGameplay salon)
+    {
+        var holder = Kit.Node(menus, "TattooButtonsHolder", 0, MenuHiddenY, 1560, 220);
+        Kit.Picture(holder, "Panel", Pictures.Salon.MenuPanel, 0, 0, 1560, 220);
+        var menu = holder.AddBehaviour<DecorationsMenuScript>();
+
+        var view = Kit.Node(holder, "ScrollView", 0, TrackY, TrackWidth, TrackHeight);
+        var catcher = view.AddBehaviour<Image>();
+        catcher.Color = Color.Clear;
+        view.AddBehaviour<RectMask>();
+        var scroll = view.AddBehaviour<ScrollRect>();
+        int count = Pictures.Designs.InOrder.Length;
+        float width = count * TileSpacing + 8;
+        var content = Kit.Node(view, "Content", (width - TrackWidth) / 2, 0, width, TrackHeight);
+        scroll.Content = content;
+
+        var tiles = new Sprite[count];
+        for (int k = 0; k < count; k++)
+        {
+            int number = k + 1;
+            float x = -width / 2 + 12 + TileSize / 2 + TileSpacing * k;
+            var tile = Kit.Picture(content, "Design" + number, Pictures.Salon.MenuSlot, x, 0, TileSize, TileSize, hits: true).Owner;
+            // the design fills the tile's face (centre 80, 76), the lock sits on its lower right (120, 108)
+            Kit.Picture(tile, "Picture", Pictures.Designs.InOrder[k], 0, 4, 120, 120);
+            Kit.Picture(tile, "Lock", Pictures.Frame.Lock, 40, -28, 54, 54);
+            tile.AddBehaviour<Button>().AddListener(() => menu.ButtonSelectDecoration(number));
+            tiles[k] = Kit.Pic(Pictures.Designs.InOrder[k]);
+        }
+        Arrow(holder, "ArrowLeft", Pictures.Frame.IconPrevious, -ArrowX, menu, "MoveLeft");
+        Arrow(holder, "ArrowRight", Pictures.Frame.IconNext, ArrowX, menu, "MoveRight");
+
+        menu.gameplay = salon;
+        menu.DecorationsButtonsHolder = content;
+        menu.scrollRect = scroll;
+        menu.tattoos = tiles;
+        return Bars.Sliding(holder, MenuShownY, MenuHiddenY, shown: false);
+    }
+
+    /// <summary>A scroll arrow in its well of the bar: it scrolls while it is held.</summary>
+    static void Arrow(SceneObject holder, string name, string icon, float x, DecorationsMenuScript menu, string direction)
+    {
+        var arrow = Kit.Picture(holder, name, icon, x, ArrowY, 110, 110, hits: true).Owner;
+        arrow.AddBehaviour<Button>();
+        var hold = arrow.AddBehaviour<ArrowHold>();
+        hold.Down = () => menu.ButtonPointerDown(direction);
+        hold.Up = menu.ButtonPointerUp;
+    }
+
+    /// <summary>
+    /// "Canvas/Menus/ToolButtonsHolder": the tool row offered after the outline. Child 0 is its bar, children
+    /// 1 to 4 the tools' slots; it starts switched off.
+    /// </summary>
+    static AnimationController ToolRow(SceneObject menus)
+    {
+        var row = Kit.Node(menus, "ToolButtonsHolder", 0, MenuHiddenY, 1100, 230);
+        Kit.Picture(row, "Panel", Pictures.Checkup.BarPanel, 0, 0, 1100, 230);
+        for (int i = 1; i <= 4; i++) Kit.Picture(row, "Tool" + i, Pictures.Checkup.ButtonSlot, -375 + 250 * (i - 1), 6, 200, 200);
+        var anim = Bars.Sliding(row, MenuShownY, MenuHiddenY, shown: false);
+        row.SetActive(false);
+        return anim;
+    }
+}
