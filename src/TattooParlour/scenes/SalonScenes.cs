@@ -14,8 +14,8 @@ internal static partial class SalonScenes
     /// <summary>The eight close-ups fill the screen; they are tinted per model, so they are drawn in neutral skin.</summary>
     static readonly string[] CloseUps = Pictures.Salon.CloseUps;
 
-    /// <summary>The close-ups' size (they fill the middle of the screen); set before the tables below that use it.</summary>
-    static readonly Vector2 CloseUpSize = new(1100, 900);
+    /// <summary>The close-ups' size: the middle of the screen, top to bottom, so a limb runs off the screen's edge; set before the tables below that use it.</summary>
+    static readonly Vector2 CloseUpSize = new(1100, 1080);
 
     /// <summary>
     /// Where the stencil holder sits on each close-up (its anchored position on the canvas: the close-up's
