@@ -44,10 +44,10 @@ internal static partial class SalonScenes
         return centres;
     }
 
-    /// <summary>The models' skin tones, multiplied into the neutral close-ups (model order).</summary>
+    /// <summary>The models' skin tones, multiplied into the neutral close-ups (model order: model 2 is the deep brown one, model 3 the fair one).</summary>
     static readonly Color[] SkinTones =
     [
-        Color.FromHex("#fbe3d2"), Color.FromHex("#d9a47c"), Color.FromHex("#f0c9a8"), Color.FromHex("#a8714f"),
+        Color.FromHex("#fbe3d2"), Color.FromHex("#d9a47c"), Color.FromHex("#a8714f"), Color.FromHex("#f0c9a8"),
     ];
 
     /// <summary>The stencil holder is drawn at this size (a design at its own scale fits the forearm); inside it one unit is one stencil pixel.</summary>
