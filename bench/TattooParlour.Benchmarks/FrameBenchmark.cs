@@ -10,7 +10,7 @@ namespace TattooParlour.Benchmarks;
 /// texts, plus plain objects with frame hooks), 200 routines and 50 looping animators, in their steady state.
 /// </summary>
 [MemoryDiagnoser]
-public class FrameBenchmark
+public partial class FrameBenchmark
 {
     public const int ObjectCount = 2000;
     public const int RoutineCount = 200;
@@ -19,7 +19,7 @@ public class FrameBenchmark
     Runtime runtime = null!;
     FrameInput input;
 
-    [GlobalSetup]
+    [GlobalSetup(Target = nameof(Frame))]
     public void Setup()
     {
         var scenes = new SceneRegistry();

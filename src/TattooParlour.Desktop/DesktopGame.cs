@@ -56,6 +56,9 @@ internal sealed class DesktopGame : IDisposable
     /// <summary>Not for players: a script that plays in place of the mouse (see <see cref="CheckupStages"/>).</summary>
     public Func<Runtime, FrameInput, FrameInput>? InputScript { get; set; }
 
+    /// <summary>Not for players: the script has reached its stage; with --exit-after the program then ends half a second later, if that is sooner.</summary>
+    public Func<bool>? ScriptReached { get; set; }
+
     /// <summary>"--record" or "--replay": the frames go through it (see <see cref="RecordAndReplay"/>).</summary>
     public RecordAndReplay? Recording { get; set; }
 
@@ -168,8 +171,9 @@ internal sealed class DesktopGame : IDisposable
     {
         double? firstFrameAt = null;
         double exitAt = double.PositiveInfinity;
-        var bench = options.Bench ? new BenchReport(options.BenchTrace ? "tracing" : $"{options.BenchImages} pictures", Measured) : null;
-        double? benchExit = options.Bench && options.ExitAfterSeconds == null ? BenchScene.EmptySeconds + (options.BenchTrace ? 40 : 7) : null;
+        var bench = options.Bench ? new BenchReport(options.BenchTrace ? "tracing" : options.BenchColour ? "colouring" : $"{options.BenchImages} pictures", Measured) : null;
+        double? benchExit = options.Bench && options.ExitAfterSeconds == null
+            ? BenchScene.EmptySeconds + (options.BenchTrace ? 40 : options.BenchColour ? 100 : 7) : null;
         double lastFrameEnd = clock.Elapsed.TotalSeconds;
         bool screenshotSaved = true;
 
@@ -178,6 +182,7 @@ internal sealed class DesktopGame : IDisposable
             double now = clock.Elapsed.TotalSeconds;
             if (Raylib.WindowShouldClose() && !rt.QuitRequested) rt.Quit();
             if (QuitSignals.Take(rt.Log) && !rt.QuitRequested) rt.Quit();
+            if (exitAt < double.PositiveInfinity && (ScriptReached?.Invoke() ?? false)) exitAt = Math.Min(exitAt, now + 0.5);
             if (now >= exitAt && !rt.QuitRequested) rt.Quit();
             bool last = rt.QuitRequested;
 

@@ -20,8 +20,11 @@ internal sealed class DesktopOptions
     /// <summary>Not for players: an empty canvas, then the salon's outline traced by the scripted player, with frame times of both.</summary>
     public bool BenchTrace { get; private set; }
 
+    /// <summary>Not for players: an empty canvas, then the salon coloured in two inks by the scripted player, with frame times of both.</summary>
+    public bool BenchColour { get; private set; }
+
     /// <summary>Whether a drawing benchmark runs.</summary>
-    public bool Bench => BenchImages != null || BenchTrace;
+    public bool Bench => BenchImages != null || BenchTrace || BenchColour;
 
     /// <summary>For the package: writes the icon theme's files below this folder and ends, with no window.</summary>
     public string? WriteIconsFolder { get; private set; }
@@ -46,7 +49,8 @@ internal sealed class DesktopOptions
     public static string Usage => $"""
         Usage: TattooParlour.Desktop [options]
           --screenshot PATH      save a PNG of the last frame when the program ends
-          --exit-after SECONDS   end the program that many seconds after its first frame
+          --exit-after SECONDS   end the program that many seconds after its first frame (with a stage below,
+                                 half a second after the stage is reached, if that is sooner)
           --scene NAME           start in the named scene instead of the first one
           --size WIDTHxHEIGHT    the window's size at start (default 1280x720)
           --verbose              print every log line on the terminal too (they all go to the log file)
@@ -63,6 +67,7 @@ internal sealed class DesktopOptions
                                          the stages: {string.Join(", ", TattooParlour.Scripted.SalonPlayer.Stages)}
           --bench-images N               the drawing benchmark: an empty canvas, then N pictures; prints frame times
           --bench-trace                  the same with the salon's outline traced after the empty canvas
+          --bench-colour                 the same with the salon's colouring after the empty canvas
           --write-icons FOLDER           write the icon's PNG sizes below FOLDER (an icon theme's hicolor folder) and end
         """;
 
@@ -131,6 +136,9 @@ internal sealed class DesktopOptions
                 }
                 case "--bench-trace":
                     o.BenchTrace = true;
+                    break;
+                case "--bench-colour":
+                    o.BenchColour = true;
                     break;
                 case "--write-icons":
                     o.WriteIconsFolder = Value();

@@ -64,16 +64,17 @@ internal static class Program
             BenchScene.Register(scenes, images);
             first = BenchScene.Name;
         }
-        if (options.BenchTrace)
+        bool salonBench = options.BenchTrace || options.BenchColour;
+        if (salonBench)
         {
-            // the outline of the first design on the first model's forearm, traced after the empty canvas
-            salonStage = SalonStages.Outline();
+            // the first design on the first model's forearm, traced (or coloured) after the empty canvas
+            salonStage = options.BenchColour ? SalonStages.Colour() : SalonStages.Outline();
             BenchScene.Register(scenes, 0, then: salonStage.Register(scenes));
             first = BenchScene.Name;
         }
         if (demo != null && scenes.Contains(first)) first = demo.Register(scenes, first);
         if (checkupStage != null) first = checkupStage.Register(scenes);
-        if (salonStage != null && !options.BenchTrace) first = salonStage.Register(scenes);
+        if (salonStage != null && !salonBench) first = salonStage.Register(scenes);
         if (!scenes.Contains(first))
         {
             Console.Error.WriteLine($"There is no scene named '{first}'. Scenes: {string.Join(", ", scenes.Names.Order(StringComparer.Ordinal))}.");
@@ -88,9 +89,14 @@ internal static class Program
         }
 
         using var game = new DesktopGame(options, scenes, first);
-        if (checkupStage != null) game.InputScript = checkupStage.Input;
-        if (salonStage != null) game.InputScript = salonStage.Input;
+        if ((salonStage ?? checkupStage) is { } stage)
+        {
+            game.InputScript = stage.Input;
+            // the salon's benchmarks measure for their own time, whatever the script reaches
+            if (!salonBench) game.ScriptReached = () => stage.Reached;
+        }
         if (options.BenchTrace) game.Measured = SalonStages.Tracing;
+        if (options.BenchColour) game.Measured = SalonStages.Colouring;
         game.Recording = recording;
         return game.Run();
     }

@@ -46,7 +46,15 @@ internal static class SalonStages
     /// <summary>The whole outline of design 0 on model 0's forearm, for the frame-time benchmark.</summary>
     public static StagePlay Outline() => Play("outline", 0, 1, 0);
 
+    /// <summary>The colouring of design 0 on model 0's forearm in two inks, for the frame-time benchmark.</summary>
+    public static StagePlay Colour() => Play(SalonPlayer.ColouringStage, 0, 1, 0);
+
     /// <summary>Whether the salon's machine is being dragged over the stencil now.</summary>
-    public static bool Tracing() =>
-        Runtime.HasCurrent && (Runtime.Current.MainCamera?.Owner.GetBehaviour<TattooSalonGameplay>()?.tattooMachine?.bDrag ?? false);
+    public static bool Tracing() => Salon() is { tattooMachine.bDrag: true };
+
+    /// <summary>Whether the salon's machine is colouring now (dragged with its ink).</summary>
+    public static bool Colouring() => Salon() is { Phase: 9, tattooMachine.bDrag: true };
+
+    static TattooSalonGameplay? Salon() =>
+        Runtime.HasCurrent ? Runtime.Current.MainCamera?.Owner.GetBehaviour<TattooSalonGameplay>() : null;
 }

@@ -7,7 +7,7 @@ namespace TattooParlour;
 /// <summary>
 /// What an instrument does once it reaches the patient: the half-second approach onto the spot (tilted
 /// for a woman, grown towards its snap scale for a man) and the start of its exam, which its animation
-/// then ends; the cotton's rubbing; and the cuff's three finger presses.
+/// then ends; and the cuff's three finger presses.
 /// </summary>
 internal sealed class InstrumentExam(Instrument tool)
 {
@@ -87,27 +87,6 @@ internal sealed class InstrumentExam(Instrument tool)
     {
         var sm = SoundManager.Instance;
         if (sm != null) sm.StopAndPlay_Sound(source(sm));
-    }
-
-    /// <summary>One rubbing step of the cotton on the spot, or its end once the bar is full.</summary>
-    public void Rub()
-    {
-        if (tool.progressBar == null) return;
-        if (tool.progressBar.Value >= 1)
-        {
-            tool.CancelInvoke(nameof(Instrument.TestDistance));
-            tool.bMoveCotton = false;
-            tool.anim?.Play("CottonEnd");
-            tool.bCottonEnabled = false;
-            tool.progressBar.Owner.SetActive(false);
-        }
-        else if (tool.bMoveCotton)
-        {
-            tool.bMoveCotton = false;
-            tool.progressBar.SetProgress(tool.progressBar.Value + (tool.ManPatient ? 0.03f : 0.05f));
-            var sm = SoundManager.Instance;
-            if (sm != null) sm.Play_Sound(sm.Cotton);
-        }
     }
 
     /// <summary>The cuff's test, each frame while a press is awaited: a press anywhere pumps it; the third ends the exam.</summary>

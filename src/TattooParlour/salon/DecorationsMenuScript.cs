@@ -16,7 +16,7 @@ public sealed class DecorationsMenuScript : Behaviour
     public SceneObject? DecorationsButtonsHolder;
     public ScrollRect? scrollRect;
     public Sprite[] tattoos = [];
-    bool[] unlocked = new bool[32];
+    bool[] unlocked = MenuRow.EvenFree(32);
     int decorationToUnlock;
     const float inchToCm = 2.54f;
     EventSystem? eventSystem;
@@ -25,11 +25,7 @@ public sealed class DecorationsMenuScript : Behaviour
     float speedSubMenu = 1;
 
     public const int UnlockGroup = 1;
-
-    public DecorationsMenuScript()
-    {
-        for (int i = 0; i < unlocked.Length; i += 2) unlocked[i] = true;
-    }
+    const int PicturePart = 0, LockPart = 1;
 
     /// <summary>Whether design i may be used now.</summary>
     public bool IsUnlocked(int i) => i >= 0 && i < unlocked.Length && unlocked[i];
@@ -48,44 +44,21 @@ public sealed class DecorationsMenuScript : Behaviour
         eventSystem ??= Scenes.Find("EventSystem")?.GetBehaviour<EventSystem>();
         if (eventSystem != null) eventSystem.PixelDragThreshold = (int)(dragThresholdCM * Screen.Dpi / inchToCm);
         GameData.GetUnlocekedItems(UnlockGroup, ref unlocked);
-        var holder = DecorationsButtonsHolder;
-        if (holder == null) return;
-        for (int k = 0; k < holder.ChildCount && k < unlocked.Length; k++)
-            if (Lock(k) is { } icon) icon.Enabled = !unlocked[k];
+        MenuRow.ShowLocks(DecorationsButtonsHolder, unlocked, LockPart);
     }
 
-    Image? Picture(int k) => Child(k, 0);
+    Image? Picture(int k) => MenuRow.ButtonPart(DecorationsButtonsHolder, k, PicturePart);
 
-    Image? Lock(int k) => Child(k, 1);
-
-    Image? Child(int k, int child)
-    {
-        var holder = DecorationsButtonsHolder;
-        if (holder == null || k < 0 || k >= holder.ChildCount) return null;
-        var button = holder.GetChild(k);
-        return child < button.ChildCount ? button.GetChild(child).GetBehaviour<Image>() : null;
-    }
 
     /// <summary>Item button p (1 to 32) was pressed.</summary>
     public void ButtonSelectDecoration(int p)
     {
         BlockClicks.Instance?.SetBlockAll(true);
-        int i = p - 1;
-        if (i < 0 || i >= unlocked.Length || i >= tattoos.Length)
-        {
-            Log.Warning($"No design {p} in the menu; taking the first.");
-            i = 0;
-        }
+        int i = MenuRow.ItemOf(p, Math.Min(unlocked.Length, tattoos.Length), "design");
         if (!unlocked[i])
         {
             decorationToUnlock = i;
-            var ads = AdsManager.Instance;
-            if (ads != null)
-            {
-                ads.bVideoTattoo = true;
-                ads.bVideoInk = false;
-                ads.ShowVideoReward();
-            }
+            MenuRow.AskForVideo(ink: false);
             BlockClicks.Instance?.SetBlockAllDelay(0.5f, false);
             return;
         }
@@ -98,31 +71,17 @@ public sealed class DecorationsMenuScript : Behaviour
     public void EndWatchingVideoDecoration()
     {
         Log.Info("UNLOCK DECORATION: ,  " + decorationToUnlock.ToString(CultureInfo.InvariantCulture));
-        unlocked[decorationToUnlock] = true;
-        if (Lock(decorationToUnlock) is { } icon) icon.Enabled = false;
-        GameData.SaveUnlocekedItemsToPP(UnlockGroup, ref unlocked);
-        var sm = SoundManager.Instance;
-        sm?.StopAndPlay_Sound(sm.UnlockedDecoration);
+        MenuRow.Unlock(DecorationsButtonsHolder, ref unlocked, decorationToUnlock, LockPart, UnlockGroup);
     }
 
     /// <summary>An arrow is held: "MoveLeft" or "MoveRight".</summary>
     public void ButtonPointerDown(string direction)
     {
         scrollMenu = direction;
-        int n = DecorationsButtonsHolder?.ChildCount ?? 0;
-        speedSubMenu = n < 4 ? 1 : 3f / (n - 3);
+        speedSubMenu = MenuRow.Speed(DecorationsButtonsHolder?.ChildCount ?? 0, 3);
     }
 
     public void ButtonPointerUp() => scrollMenu = "";
 
-    protected override void OnFrame()
-    {
-        if (scrollRect == null || scrollMenu.Length == 0) return;
-        float step = speedSubMenu * Time.DeltaTime;
-        if (scrollMenu == "MoveLeft") scrollRect.HorizontalNormalizedPosition = Math.Max(0, scrollRect.HorizontalNormalizedPosition - step);
-        else if (scrollMenu == "MoveRight") scrollRect.HorizontalNormalizedPosition = Math.Min(1, scrollRect.HorizontalNormalizedPosition + step);
-        else return;
-        var sm = SoundManager.Instance;
-        sm?.Play_Sound(sm.ButtonClick2);
-    }
+    protected override void OnFrame() => MenuRow.Scroll(scrollRect, scrollMenu, speedSubMenu);
 }

@@ -82,6 +82,7 @@ public sealed partial class TattooMachine : Behaviour, IBeginDragHandler, IDragH
             bDrag = true;
             TakeOffsets(eventData);
             sm?.Play_Sound(sm.TattooMachine);
+            BeginInk();
         }
         if (phase == 11 && !bDrag)
         {
@@ -106,6 +107,7 @@ public sealed partial class TattooMachine : Behaviour, IBeginDragHandler, IDragH
 
     public void OnDrag(PointerEventData eventData)
     {
+        if (gameplay?.Phase == 9) StampInk();
         if (gameplay?.Phase != 7 || !bDrag || !bEnableDrag) return;
         // the raycast asks whether the needle would be over the stencil with the machine right under the
         // finger; the pixel stamped is where the trailing needle really is

@@ -5,7 +5,7 @@ using TattooParlour.Platform;
 namespace TattooParlour;
 
 // From the chosen design to the machine: the stencil fades in on the skin, the paper is pressed and peeled,
-// the machine comes out; and the outline's end.
+// the machine comes out.
 public partial class TattooSalonGameplay
 {
     static readonly WaitSeconds OneSecond = new(1);
@@ -108,17 +108,6 @@ public partial class TattooSalonGameplay
         if (tattooMachine != null) tattooMachine.bEnableDrag = true;
     }
 
-    /// <summary>The outline is traced: the machine goes and the tool row offers the blood-wiping tool.</summary>
-    public void EraseBloodPhase()
-    {
-        tattooMachine?.Owner.SetActive(false);
-        if (ButtonsHolderAnim2 == null) return;
-        var row = ButtonsHolderAnim2.Owner;
-        row.SetActive(true);
-        ButtonsHolderAnim2.SetBool("bShow", true);
-        for (int i = 1; i <= 4 && i < row.ChildCount; i++) row.GetChild(i).SetActive(i == 4);
-    }
-
     void PointTheHand(int position, string state)
     {
         if (animTutorial == null) return;
@@ -164,5 +153,6 @@ public partial class TattooSalonGameplay
         Replace(ref stencilTex, null);
         Replace(ref maskTexture, null);
         Replace(ref paintSurface, null);
+        Replace(ref overlayTex, null);
     }
 }

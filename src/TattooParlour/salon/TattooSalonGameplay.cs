@@ -52,12 +52,6 @@ public partial class TattooSalonGameplay : Behaviour
     public SceneObject? ButtonNext;
     public SceneObject? TattooRemoveFluid;
 
-    /// <summary>
-    /// The coloured layer that Next stores with the overlay. The painting component's texture takes its
-    /// place once the colouring is built; until then a scene or a test supplies a plain texture.
-    /// </summary>
-    public Texture2D? colouredLayer;
-
     /// <summary>The place this visit works on, 1 to 4 (a place out of range is worked on as place 1).</summary>
     int place = 1;
 
@@ -77,10 +71,12 @@ public partial class TattooSalonGameplay : Behaviour
 
     IEnumerator StartScene()
     {
+        OpenTheToolsLock();
         ButtonEraseTattoo?.SetActive(false);
         ButtonNext?.SetActive(false);
         tattooMachine?.Owner.SetActive(false);
         progressBar?.Owner.SetActive(false);
+        paintEngine?.Owner.SetActive(false);
         if (stencilHolder != null)
         {
             stencilHolder.Owner.SetActive(false);
@@ -158,7 +154,7 @@ public partial class TattooSalonGameplay : Behaviour
         if (Phase == 9)
         {
             Texture2D? finished = null;
-            if (colouredLayer != null && stencil?.Texture != null) finished = CombineImages(colouredLayer, stencil.Texture);
+            if (paintEngine?.SurfaceTexture is { } coloured && stencil?.Texture != null) finished = CombineImages(coloured, stencil.Texture);
             StoreTattoo(slot, finished);
             var image = stencil?.Owner;
             float angle = image?.LocalRotation ?? 0;

@@ -112,11 +112,18 @@ internal static partial class Kit
         return t;
     }
 
+    /// <summary>The look of a round button: the coloured base with its icon a little above the middle.</summary>
+    public static Image RoundFace(SceneObject parent, string name, string basePicture, string icon, float x, float y, float size, bool hits = false)
+    {
+        var b = Picture(parent, name, basePicture, x, y, size, size, hits);
+        Picture(b.Owner, "Icon", icon, 0, size * 0.03f, size * 0.6f, size * 0.6f);
+        return b;
+    }
+
     /// <summary>A round button: a coloured base with an icon on it.</summary>
     public static Button RoundButton(SceneObject parent, string name, string basePicture, string icon, float x, float y, Action onClick, float size = 170)
     {
-        var b = Picture(parent, name, basePicture, x, y, size, size, hits: true);
-        Picture(b.Owner, "Icon", icon, 0, size * 0.03f, size * 0.6f, size * 0.6f);
+        var b = RoundFace(parent, name, basePicture, icon, x, y, size, hits: true);
         var button = b.Owner.AddBehaviour<Button>();
         button.AddListener(onClick);
         return button;
@@ -210,6 +217,28 @@ internal static partial class Kit
         var anim = root.AddBehaviour<AnimationController>();
         anim.AddState("default", new AnimationClip("default", 0.01f).Alpha("Hand", (0, 0)));
         return (anim, tip);
+    }
+
+    /// <summary>
+    /// The hand's "HandPointer" (pressing where it points, over and over) and "Circle" (the fingertip going round
+    /// where it stands) for the tools that point with it.
+    /// </summary>
+    public static void PointAndCircle(AnimationController anim, Vector2 tip)
+    {
+        anim.AddState("HandPointer", new AnimationClip("HandPointer", 1f).Looping()
+            .Alpha("Hand", (0, 1))
+            .AnchoredPosition("Hand", (0, tip.X + 22, tip.Y - 34), (0.35f, tip.X, tip.Y), (0.5f, tip.X + 4, tip.Y - 6), (0.62f, tip.X, tip.Y), (1f, tip.X + 22, tip.Y - 34))
+            .Scale("Hand", (0, 1f), (0.35f, 0.92f), (0.62f, 0.92f), (1f, 1f)));
+        var circle = new AnimationClip("Circle", 1.4f).Looping().Alpha("Hand", (0, 1));
+        const float r = 38;
+        Span<(float, float, float)> keys = stackalloc (float, float, float)[9];
+        for (int k = 0; k < keys.Length; k++)
+        {
+            float a = k / 8f * MathF.Tau;
+            keys[k] = (k / 8f * 1.4f, tip.X + r * MathF.Cos(a), tip.Y + r * MathF.Sin(a));
+        }
+        circle.AnchoredPosition("Hand", keys);
+        anim.AddState("Circle", circle);
     }
 
     /// <summary>The scene's pop-up manager on "Canvas".</summary>

@@ -4,7 +4,7 @@ using TattooParlour.Platform;
 
 namespace TattooParlour.SceneBuilders;
 
-// The design menu along the bottom of the screen and the tool row that takes its place after the outline.
+// The design menu along the bottom of the screen.
 internal static partial class SalonScenes
 {
     const float MenuShownY = -420;
@@ -27,31 +27,22 @@ internal static partial class SalonScenes
         var holder = Kit.Node(menus, "TattooButtonsHolder", 0, MenuHiddenY, 1560, 220);
         Kit.Picture(holder, "Panel", Pictures.Salon.MenuPanel, 0, 0, 1560, 220);
         var menu = holder.AddBehaviour<DecorationsMenuScript>();
-
-        var view = Kit.Node(holder, "ScrollView", 0, TrackY, TrackWidth, TrackHeight);
-        var catcher = view.AddBehaviour<Image>();
-        catcher.Color = Color.Clear;
-        view.AddBehaviour<RectMask>();
-        var scroll = view.AddBehaviour<ScrollRect>();
         int count = Pictures.Designs.InOrder.Length;
-        float width = count * TileSpacing + 8;
-        var content = Kit.Node(view, "Content", (width - TrackWidth) / 2, 0, width, TrackHeight);
-        scroll.Content = content;
+        var (content, scroll) = MenuTrack(holder, count);
 
         var tiles = new Sprite[count];
         for (int k = 0; k < count; k++)
         {
             int number = k + 1;
-            float x = -width / 2 + 12 + TileSize / 2 + TileSpacing * k;
-            var tile = Kit.Picture(content, "Design" + number, Pictures.Salon.MenuSlot, x, 0, TileSize, TileSize, hits: true).Owner;
+            var tile = MenuTile(content, "Design" + number, k);
             // the design fills the tile's face (centre 80, 76), the lock sits on its lower right (120, 108)
             Kit.Picture(tile, "Picture", Pictures.Designs.InOrder[k], 0, 4, 120, 120);
             Kit.Picture(tile, "Lock", Pictures.Frame.Lock, 40, -28, 54, 54);
             tile.AddBehaviour<Button>().AddListener(() => menu.ButtonSelectDecoration(number));
             tiles[k] = Kit.Pic(Pictures.Designs.InOrder[k]);
         }
-        Arrow(holder, "ArrowLeft", Pictures.Frame.IconPrevious, -ArrowX, menu, "MoveLeft");
-        Arrow(holder, "ArrowRight", Pictures.Frame.IconNext, ArrowX, menu, "MoveRight");
+        Arrow(holder, "ArrowLeft", Pictures.Frame.IconPrevious, -ArrowX, menu.ButtonPointerDown, menu.ButtonPointerUp, "MoveLeft");
+        Arrow(holder, "ArrowRight", Pictures.Frame.IconNext, ArrowX, menu.ButtonPointerDown, menu.ButtonPointerUp, "MoveRight");
 
         menu.gameplay = salon;
         menu.DecorationsButtonsHolder = content;
@@ -60,27 +51,37 @@ internal static partial class SalonScenes
         return Bars.Sliding(holder, MenuShownY, MenuHiddenY, shown: false);
     }
 
+    /// <summary>
+    /// The bar's track: a clipping scroll view holding a row of <paramref name="count"/> tiles' width, which
+    /// starts at its left end.
+    /// </summary>
+    static (SceneObject Content, ScrollRect Scroll) MenuTrack(SceneObject holder, int count)
+    {
+        var view = Kit.Node(holder, "ScrollView", 0, TrackY, TrackWidth, TrackHeight);
+        var catcher = view.AddBehaviour<Image>();
+        catcher.Color = Color.Clear;
+        view.AddBehaviour<RectMask>();
+        var scroll = view.AddBehaviour<ScrollRect>();
+        float width = count * TileSpacing + 8;
+        var content = Kit.Node(view, "Content", (width - TrackWidth) / 2, 0, width, TrackHeight);
+        scroll.Content = content;
+        return (content, scroll);
+    }
+
+    /// <summary>Tile <paramref name="k"/> of a menu's row: the empty slot that takes taps.</summary>
+    static SceneObject MenuTile(SceneObject content, string name, int k)
+    {
+        float x = -content.RectSize.X / 2 + 12 + TileSize / 2 + TileSpacing * k;
+        return Kit.Picture(content, name, Pictures.Salon.MenuSlot, x, 0, TileSize, TileSize, hits: true).Owner;
+    }
+
     /// <summary>A scroll arrow in its well of the bar: it scrolls while it is held.</summary>
-    static void Arrow(SceneObject holder, string name, string icon, float x, DecorationsMenuScript menu, string direction)
+    static void Arrow(SceneObject holder, string name, string icon, float x, Action<string> down, Action up, string direction)
     {
         var arrow = Kit.Picture(holder, name, icon, x, ArrowY, 110, 110, hits: true).Owner;
         arrow.AddBehaviour<Button>();
         var hold = arrow.AddBehaviour<ArrowHold>();
-        hold.Down = () => menu.ButtonPointerDown(direction);
-        hold.Up = menu.ButtonPointerUp;
-    }
-
-    /// <summary>
-    /// "Canvas/Menus/ToolButtonsHolder": the tool row offered after the outline. Child 0 is its bar, children
-    /// 1 to 4 the tools' slots; it starts switched off.
-    /// </summary>
-    static AnimationController ToolRow(SceneObject menus)
-    {
-        var row = Kit.Node(menus, "ToolButtonsHolder", 0, MenuHiddenY, 1100, 230);
-        Kit.Picture(row, "Panel", Pictures.Checkup.BarPanel, 0, 0, 1100, 230);
-        for (int i = 1; i <= 4; i++) Kit.Picture(row, "Tool" + i, Pictures.Checkup.ButtonSlot, -375 + 250 * (i - 1), 6, 200, 200);
-        var anim = Bars.Sliding(row, MenuShownY, MenuHiddenY, shown: false);
-        row.SetActive(false);
-        return anim;
+        hold.Down = () => down(direction);
+        hold.Up = up;
     }
 }

@@ -27,6 +27,7 @@ internal static partial class SalonScenes
         OnTip(root, "Machine", Pictures.Salon.TattooMachine, hits: true);
         OnTip(root, "InkColor", Pictures.Salon.TattooMachineInk, hits: false);
         OnTip(root, "InkBottle", Pictures.Salon.InkBottle, hits: false);
+        var laser = LaserHead(root);
 
         var machine = root.AddBehaviour<TattooMachine>();
         machine.gameplay = salon;
@@ -36,6 +37,7 @@ internal static partial class SalonScenes
         machine.TestPointNeedle = needle;
         machine.StencilRawImage = stencil;
         machine.brushNeedle = ArtLibrary.Shared.PixelSource(Kit.Pic(Pictures.Salon.NeedleBrush));
+        machine.animLaser = laser;
         return machine;
     }
 
@@ -72,6 +74,7 @@ internal static partial class SalonScenes
     static AnimationController TutorialHand(SceneObject holder)
     {
         var (anim, tip) = Kit.TutorialHand(holder);
+        Kit.PointAndCircle(anim, tip);
         anim.AddState("HandPointerApplyStencil", new AnimationClip("HandPointerApplyStencil", 1.6f).Looping()
             .Alpha("Hand", (0, 0), (0.15f, 1), (1.45f, 1), (1.6f, 0))
             .Scale("Hand", (0, 1f), (0.25f, 0.9f), (1.35f, 0.9f), (1.6f, 1f))

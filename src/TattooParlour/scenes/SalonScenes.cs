@@ -69,15 +69,17 @@ internal static partial class SalonScenes
         var blood = Kit.Fill(canvas, "BloodHolder");
         var burst = Burst(canvas);
         var bar = Bars.Progress(canvas, -600, 30);
-        var hand = TutorialHand(Kit.Fill(canvas, "TutorialHolder"));
         var machine = Machine(canvas, salon, bar, stencil, blood);
 
         var menusNode = Kit.Fill(canvas, "Menus");
         var designs = DesignMenu(menusNode, salon);
-        var tools = ToolRow(menusNode);
+        Colouring(salon, holder.Owner, machine, menusNode);
         var next = Kit.RoundButton(menusNode, "ButtonNext", Pictures.Frame.ButtonRoundYellow, Pictures.Frame.IconNext, 835, -405, salon.ButtonNextClicked, 180).Owner;
         Kit.RoundButton(menusNode, "ButtonHome", Pictures.Frame.ButtonRoundTeal, Pictures.Frame.IconHome, 820, 420, salon.ButtonHomeClicked, 150);
         Kit.RoundButton(menusNode, "ButtonMoreGames", Pictures.Frame.ButtonRoundCoral, Pictures.Frame.IconMoreGames, -820, 420, salon.ButtonMoreGamesClicked, 150);
+        // the hand over the menus (it points at a tool's button), below a tool that is out
+        var hand = TutorialHand(Kit.Fill(canvas, "TutorialHolder"));
+        var tools = HandTools(canvas, menusNode, salon, hand, bar, machine, holder.Owner);
 
         var moreGames = Kit.PopUpLayer(canvas, menus, moreGames: true).MoreGames!;
         paper.GetBehaviour<ApplyStencil>()!.progressBar = bar;

@@ -9,10 +9,13 @@ namespace TattooParlour.Scripted;
 /// row by row, as one script with named stages (<see cref="Stages"/>) that the tests and the desktop's stage
 /// screenshots both play.
 /// </summary>
-public sealed class SalonPlayer(Steps steps)
+public sealed partial class SalonPlayer(Steps steps)
 {
     /// <summary>The stages in the order the salon reaches them; each is a moment worth looking at.</summary>
-    public static readonly string[] Stages = ["design", "stencil", "rubbed", "peeling", "machine", "half", "outline"];
+    public static readonly string[] Stages = ["design", "stencil", "rubbed", "peeling", "machine", "half", "outline", WipedStage, .. ColouringStages, .. RemovalStages];
+
+    /// <summary>Stages that leave the salon: played only when asked for, and passed by on the way to the stages after them.</summary>
+    static readonly string[] Endings = [PhotoStage, RestartStage];
 
     public Steps Steps { get; } = steps;
 
@@ -50,14 +53,20 @@ public sealed class SalonPlayer(Steps steps)
     {
         var menu = Menu;
         if (!menu.IsUnlocked(design)) throw new ScriptStuckException($"Design {design} is locked; it asks for a video.");
-        var tile = menu.DecorationsButtonsHolder!.GetChild(design);
-        var arrow = Steps.Active("ArrowRight");
+        foreach (var f in TapInRow(menu.DecorationsButtonsHolder!.GetChild(design), "Canvas/Menus/TattooButtonsHolder/ArrowRight", $"design {design}"))
+            yield return f;
+    }
+
+    /// <summary>Holds a menu's right arrow until the tile is well inside the screen, then taps it.</summary>
+    IEnumerable<Finger> TapInRow(SceneObject tile, string arrowPath, string what)
+    {
+        var arrow = Steps.Active(arrowPath);
         // the whole tile clear of the right arrow
         bool OnScreen() => Across(tile).Right < Across(arrow).Left;
         if (!OnScreen())
         {
-            foreach (var f in Steps.Press(Steps.Active("ArrowRight"))) yield return f;
-            foreach (var f in Steps.WaitUntil(OnScreen, $"design {design} to scroll into view", 900)) yield return f;
+            foreach (var f in Steps.Press(arrow)) yield return f;
+            foreach (var f in Steps.WaitUntil(OnScreen, $"{what} to scroll into view", 900)) yield return f;
             foreach (var f in Steps.Release()) yield return f;
         }
         foreach (var f in Steps.Tap(tile)) yield return f;
@@ -110,10 +119,10 @@ public sealed class SalonPlayer(Steps steps)
 
     /// <summary>
     /// Takes the machine by its body and steers the needle over the stencil, row after row across the
-    /// stencil's outline, lingering at each row's ends so the trailing needle gets there too, until the
-    /// condition holds; the finger stays down.
+    /// stencil's outline (or across the pixels of <paramref name="over"/> that are not clear), lingering at
+    /// each row's ends so the trailing needle gets there too, until the condition holds; the finger stays down.
     /// </summary>
-    public IEnumerable<Finger> Trace(Func<bool> until, int passes = 3)
+    public IEnumerable<Finger> Trace(Func<bool> until, int passes = 3, Texture2D? over = null)
     {
         var machine = Machine;
         var grab = Steps.ScreenOf(machine.Owner.Find("Machine")!);
@@ -121,8 +130,8 @@ public sealed class SalonPlayer(Steps steps)
         var begin = grab + new Vector2(0, 0.3f * Unit);
         foreach (var f in Steps.MoveTo(begin)) yield return f;
         // the drag began there: the needle sits at this offset from the finger for as long as it lasts
-        var offset = Steps.ScreenOf(machine.TestPointNeedle!.Position) - begin;
-        var rows = TraceRows.Of(Salon.stencil!.Texture!);
+        var offset = needleOffset = Steps.ScreenOf(machine.TestPointNeedle!.Position) - begin;
+        var rows = TraceRows.Of(over ?? Salon.stencil!.Texture!);
         int frame = 0;
         for (int pass = 0; pass < passes; pass++)
             foreach (var (x, y) in rows.Path(pass))
@@ -146,7 +155,7 @@ public sealed class SalonPlayer(Steps steps)
         bool playing = after == null;
         foreach (var (name, part) in Parts(design))
         {
-            if (playing) foreach (var f in part) yield return f;
+            if (playing && (name == stage || !Endings.Contains(name))) foreach (var f in part) yield return f;
             if (name == stage) yield break;
             if (name == after) playing = true;
         }
@@ -178,5 +187,8 @@ public sealed class SalonPlayer(Steps steps)
             s.Release(),
             s.WaitUntil(() => !Machine.Owner.ActiveSelf, "the outline to be done", 60),
             s.Wait(0.6f)));
+        yield return (WipedStage, Seq(WipeBlood(), s.Wait(0.4f)));
+        foreach (var part in ColouringParts()) yield return part;
+        foreach (var part in RemovalParts()) yield return part;
     }
 }

@@ -24,8 +24,7 @@ public class SceneLintTests
         ["PopUps/PopUpRate"] = [SceneNames.Home],
         // a rewarded video's unlock goes to the salon's menus, and only there
         ["Canvas/Menus/TattooButtonsHolder"] = [SceneNames.TattooSalon],
-        // the ink menu comes with the colouring; until then an ink reward finds no menu and unlocks nothing
-        ["Canvas/Menus/InkButtonsHolder"] = [],
+        ["Canvas/Menus/InkButtonsHolder"] = [SceneNames.TattooSalon],
         // the daily-reward pop-up is not part of this game: the home screen goes on without it
         ["PopUps/DailyReward"] = [],
     };

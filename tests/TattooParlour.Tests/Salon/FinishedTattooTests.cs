@@ -1,35 +1,40 @@
-using System.Numerics;
 using TattooParlour.Platform;
 
 namespace TattooParlour.Tests.Salon;
 
 public class FinishedTattooTests
 {
-    /// <summary>Puts the salon where the colouring ends: the stencil's texture and a plain coloured layer of its size.</summary>
-    static Texture2D ColourIn(HeadlessHost host, Color ink)
+    /// <summary>One stroke of the machine over the rows of the design's middle, in the current ink; the finger lets go after it.</summary>
+    static void ColourTheMiddle(HeadlessHost host)
     {
-        var salon = host.Salon();
-        var layer = new Texture2D(salon.stencil!.Texture!.Width, salon.stencil.Texture.Height);
-        layer.Fill(ink);
-        salon.colouredLayer = layer;
-        salon.Phase = 9;
-        salon.ButtonNext!.SetActive(true);
-        return layer;
+        var offset = host.TakeMachine();
+        for (int row = 100; row <= 156; row += 14)
+            for (int x = 60; x <= 196; x += 8) host.NeedleTo(offset, row % 28 == 16 ? x : 256 - x, row);
+        host.Step(20);
+        host.Release();
     }
 
     [Fact]
-    public void Next_in_the_colouring_stores_the_combined_tattoo_that_the_photo_and_the_places_then_show()
+    public void Next_in_the_colouring_stores_the_surface_combined_with_the_overlay_which_the_photo_and_the_places_then_show_in_the_painted_colours()
     {
         var host = Parlour.Open(2, 3);
-        host.ChooseDesign(4);
+        host.ToTheColouring(4);
         var salon = host.Salon();
         var image = salon.stencil!.Owner;
-        ColourIn(host, new Color(0.9f, 0.2f, 0.3f, 1));
+        host.ChooseInk(4);
+        ColourTheMiddle(host);
+        var surface = host.Paint().SurfaceTexture!;
+        var expected = salon.CombineImages(surface, salon.stencil.Texture!)!;
+        // the blue painted, under the overlay: blue stronger than red on many pixels where the design was light
+        int blue = 0;
+        for (int i = 0; i < expected.Pixels.Length; i += 4)
+            if (expected.Pixels[i + 2] > 150 && expected.Pixels[i] < 60 && expected.Pixels[i + 3] == 255) blue++;
+        Assert.True(blue > 2000, $"{blue} blue pixels");
         host.Tap("ButtonNext");
 
         var tattoo = GameData.UradjeneTetovaze[2];
         Assert.NotNull(tattoo);
-        Assert.Equal(salon.stencil.Texture!.Width, tattoo!.Width);
+        Assert.Equal(expected.Pixels, tattoo!.Pixels);
         Assert.Equal(image.LocalScale, GameData.locationScale);
         Assert.Equal(image.LocalScale, GameData.UradjeneTetovazeScale[2]);
         Assert.Equal(image.LocalRotation, GameData.locationRotZ);
@@ -39,6 +44,8 @@ public class FinishedTattooTests
         var photo = host.Runtime.FindFirst<TattooPicture>()!;
         host.Step();
         Assert.Same(tattoo, photo.TattoosWoman[2].Texture);
+        Assert.True(photo.TattoosWoman[2].Owner.ActiveInHierarchy);
+        Assert.Equal(1, photo.TattoosWoman[2].Color.A);
         Assert.True(host.RunUntil(host.InputOpen, 300));
         host.Tap("ButtonNext");
         Assert.True(host.RunUntilScene(SceneNames.SelectPlace, 300));
@@ -49,35 +56,45 @@ public class FinishedTattooTests
     }
 
     [Fact]
-    public void Next_with_a_coloured_layer_of_another_size_stores_none()
+    public void Next_with_no_ink_applied_stores_the_design_with_its_overlay()
+    {
+        var host = Parlour.Open(1, 2);
+        host.ToTheColouring(6);
+        var salon = host.Salon();
+        var expected = salon.CombineImages(host.Paint().SurfaceTexture!, salon.stencil!.Texture!)!;
+        host.Tap("ButtonNext");
+        Assert.Equal(expected.Pixels, GameData.UradjeneTetovaze[1]!.Pixels);
+        Assert.True(host.RunUntilScene(SceneNames.TattooPicture, 300));
+    }
+
+    [Fact]
+    public void Next_with_a_surface_of_another_size_stores_none()
     {
         var host = Parlour.Open(1, 1);
-        host.ChooseDesign();
-        ColourIn(host, Color.White);
-        host.Salon().colouredLayer = new Texture2D(12, 12);
+        host.ToTheColouring();
+        host.Paint().LoadPicture(new Texture2D(12, 12));
         host.Tap("ButtonNext");
         Assert.Null(GameData.UradjeneTetovaze[0]);
         Assert.True(host.RunUntilScene(SceneNames.TattooPicture, 300));
     }
 
     [Fact]
-    public void A_second_tattoo_at_a_place_releases_the_first_and_leaving_the_salon_releases_its_stencil()
+    public void A_second_tattoo_at_a_place_releases_the_first_and_leaving_the_salon_releases_its_stencil_and_overlay()
     {
         var host = Parlour.Open(0, 1);
-        host.ChooseDesign(2);
-        var firstStencil = host.Salon().stencil!.Texture!;
-        ColourIn(host, Color.White);
+        host.ToTheColouring(2);
+        var stencil = host.Salon().stencil!;
+        var overlay = stencil.Texture!;
         host.Tap("ButtonNext");
         var first = GameData.UradjeneTetovaze[0]!;
         Assert.True(host.RunUntilScene(SceneNames.TattooPicture, 300));
-        Assert.True(firstStencil.IsReleased);
+        Assert.True(overlay.IsReleased);
         Assert.False(first.IsReleased);
 
         LevelTransition.Instance!.HideSceneAndLoadNext(SceneNames.TattooSalon);
         Assert.True(host.RunUntilScene(SceneNames.TattooSalon, 300));
         Assert.True(host.RunUntil(host.InputOpen, 200));
-        host.ChooseDesign(0);
-        ColourIn(host, Color.Black);
+        host.ToTheColouring(0);
         host.Tap("ButtonNext");
         Assert.NotSame(first, GameData.UradjeneTetovaze[0]);
         Assert.True(first.IsReleased);

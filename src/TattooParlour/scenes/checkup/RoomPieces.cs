@@ -86,20 +86,7 @@ internal static class RoomPieces
     public static void TutorialHand(SceneObject holder)
     {
         var (anim, tip) = Kit.TutorialHand(holder);
-        anim.AddState("HandPointer", new AnimationClip("HandPointer", 1f).Looping()
-            .Alpha("Hand", (0, 1))
-            .AnchoredPosition("Hand", (0, tip.X + 22, tip.Y - 34), (0.35f, tip.X, tip.Y), (0.5f, tip.X + 4, tip.Y - 6), (0.62f, tip.X, tip.Y), (1f, tip.X + 22, tip.Y - 34))
-            .Scale("Hand", (0, 1f), (0.35f, 0.92f), (0.62f, 0.92f), (1f, 1f)));
-        var circle = new AnimationClip("Circle", 1.4f).Looping().Alpha("Hand", (0, 1));
-        const float r = 38;
-        Span<(float, float, float)> keys = stackalloc (float, float, float)[9];
-        for (int k = 0; k < keys.Length; k++)
-        {
-            float a = k / 8f * MathF.Tau;
-            keys[k] = (k / 8f * 1.4f, tip.X + r * MathF.Cos(a), tip.Y + r * MathF.Sin(a));
-        }
-        circle.AnchoredPosition("Hand", keys);
-        anim.AddState("Circle", circle);
+        Kit.PointAndCircle(anim, tip);
     }
 
     /// <summary>The bottom bar "BottomButtonsHolder": it slides out while "bShow" is false and back in when it is true.</summary>

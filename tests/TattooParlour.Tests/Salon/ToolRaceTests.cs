@@ -1,0 +1,118 @@
+using System.Numerics;
+using TattooParlour.Platform;
+using TattooParlour.Scripted;
+
+namespace TattooParlour.Tests.Salon;
+
+/// <summary>Quick and awkward hands on the salon's tools: each tool takes each of them and its work still ends.</summary>
+public class ToolRaceTests
+{
+    public enum Hands { TwoTapsThenDrag, RegrabWhileGliding, AltTabWhileGliding, FocusLostDuringDrag }
+
+    /// <summary>A salon in which the tool is offered and free: the pad after the outline, the soaked cotton back home, the cloth after the cream.</summary>
+    static HeadlessHost SalonFor(int child)
+    {
+        var host = ToolHands.SalonAt(child switch { SalonPlayer.BloodTool => "outline", SalonPlayer.CottonTool => "rubbing", _ => "cream" });
+        host.Release();
+        var tool = host.Tool(child);
+        Assert.True(host.RunUntil(() => tool.AtHome() && host.ToolRowIn() && host.InputOpen() && Cotton_RemoveTattoo.bEnableDrag, 200));
+        return host;
+    }
+
+    /// <summary>Left of the tattoo, out of every tool's reach at every place.</summary>
+    static Vector2 Away(HeadlessHost host, Cotton_RemoveTattoo tool) => host.Aim(tool) - new Vector2(320, 0);
+
+    static void Play(HeadlessHost host, Cotton_RemoveTattoo tool, Hands hands)
+    {
+        var at = host.ScreenPointOf(tool.Owner);
+        switch (hands)
+        {
+            case Hands.TwoTapsThenDrag:
+                host.TapAt(at);
+                host.TapAt(at);
+                host.Carry(tool, host.Aim(tool));
+                break;
+            case Hands.RegrabWhileGliding:
+                host.Carry(tool, Away(host, tool));
+                host.Release();
+                host.RunFor(0.3f);
+                // taken again on its way home, held still until it is home, then pulled onto the tattoo
+                host.Press(host.ScreenPointOf(tool.Owner));
+                host.RunFor(0.5f);
+                host.Drag([host.PointerPosition, host.Aim(tool)], 12, release: false);
+                break;
+            case Hands.AltTabWhileGliding:
+                host.Carry(tool, Away(host, tool));
+                host.Release();
+                host.RunFor(0.25f);
+                host.LoseFocus();
+                host.RunFor(0.1f);
+                host.RegainFocus();
+                host.TapAt(host.ScreenPointOf(tool.Owner));
+                host.Carry(tool, host.Aim(tool));
+                break;
+            case Hands.FocusLostDuringDrag:
+                host.Carry(tool, Away(host, tool));
+                host.LoseFocus();
+                host.RunFor(0.2f);
+                host.RegainFocus();
+                host.Release();
+                host.RunFor(0.1f);
+                host.Carry(tool, host.Aim(tool));
+                break;
+        }
+        host.RunFor(1.2f);
+        host.Release();
+    }
+
+    /// <summary>No tool is dragged while hidden, and once none is out or on its way the lock is open.</summary>
+    static void AssertSane(HeadlessHost host)
+    {
+        var tools = Enumerable.Range(1, 4).Select(host.Tool).ToList();
+        foreach (var t in tools)
+            Assert.False(t.bDrag && !t.dragItem!.ActiveSelf, $"{t.Owner.Name} is dragged while hidden");
+        if (tools.All(t => t.AtHome() && !t.IsRoutineRunning("MoveBack")) && !tools.Any(t => t.anim?.IsInState("RemoveBlood") ?? false))
+            Assert.True(Cotton_RemoveTattoo.bEnableDrag, "every tool is home and every one is refused");
+    }
+
+    /// <summary>The tool's work played to its end from wherever the hands left it.</summary>
+    static void Finish(HeadlessHost host, int child)
+    {
+        var tool = host.Tool(child);
+        var player = host.Player();
+        Assert.True(host.RunUntil(() => tool.bFinished || (tool.AtHome() && Cotton_RemoveTattoo.bEnableDrag), 300));
+        if (!tool.bFinished)
+        {
+            if (child == SalonPlayer.BloodTool) host.Play(player.WipeBlood());
+            else host.Play(Steps.Then(player.RubWith(tool, () => tool.bFinished), player.Steps.Release()));
+        }
+        Assert.True(host.RunUntil(() => tool.bFinished, 300), $"{tool.Owner.Name}'s work did not end");
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryToolAndHand))]
+    public void Every_tool_survives_quick_and_awkward_hands_and_its_work_still_ends_back_on_its_button(int child, Hands hands)
+    {
+        var host = SalonFor(child);
+        var tool = host.Tool(child);
+        int phase = host.Salon().Phase;
+        Play(host, tool, hands);
+        host.RunFor(0.2f);
+        AssertSane(host);
+        Finish(host, child);
+        host.RunFor(1f);
+        AssertSane(host);
+        Assert.True(tool.AtHome() && tool.Done());
+        Assert.Equal(Vector3.Zero, tool.Owner.LocalPosition);
+        Assert.True(host.Salon().Phase > phase);
+        host.AssertNoErrors();
+    }
+
+    public static TheoryData<int, Hands> EveryToolAndHand()
+    {
+        var data = new TheoryData<int, Hands>();
+        foreach (int child in new[] { SalonPlayer.BloodTool, SalonPlayer.CottonTool, SalonPlayer.ClothTool })
+            foreach (var h in Enum.GetValues<Hands>()) data.Add(child, h);
+        return data;
+    }
+}
