@@ -6,6 +6,7 @@ using TattooParlour.Art;
 using TattooParlour.Desktop.Bench;
 using TattooParlour.Desktop.Rendering;
 using TattooParlour.Platform;
+using TattooParlour.Replay;
 using TattooParlour.Sound;
 
 namespace TattooParlour.Desktop;
@@ -55,6 +56,12 @@ internal sealed class DesktopGame : IDisposable
     /// <summary>Not for players: a script that plays in place of the mouse (see <see cref="CheckupStages"/>).</summary>
     public Func<Runtime, FrameInput, FrameInput>? InputScript { get; set; }
 
+    /// <summary>Not for players: the script has reached its stage; with --exit-after the program then ends half a second later, if that is sooner.</summary>
+    public Func<bool>? ScriptReached { get; set; }
+
+    /// <summary>"--record" or "--replay": the frames go through it (see <see cref="RecordAndReplay"/>).</summary>
+    public RecordAndReplay? Recording { get; set; }
+
     public DesktopGame(DesktopOptions options, SceneRegistry scenes, string firstScene)
     {
         this.options = options;
@@ -88,6 +95,7 @@ internal sealed class DesktopGame : IDisposable
         // the sounds and the font's glyphs take a moment to make: make them while the window opens
         GameSounds.PrepareAll();
         var font = Task.Run(FontSet.Prepare);
+        var icon = WindowIcon.Prepare(ArtLibrary.Shared);
 
         if (ShaderCache.KeepOffFullDisk() is { } full) Write(LogLevel.Warning, full);
         RaylibLog.Install(line => Write(line.Level, line.Text));
@@ -100,6 +108,7 @@ internal sealed class DesktopGame : IDisposable
             return 1;
         }
         windowOpen = true;
+        if (WindowIcon.Set(icon) is { } noIcon) Write(LogLevel.Warning, "The window has no icon: " + noIcon);
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
@@ -112,17 +121,21 @@ internal sealed class DesktopGame : IDisposable
         else audio = new SilentAudioBackend();
 
         view = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var prefs = new JsonFilePrefStore(null, text => Write(LogLevel.Warning, text));
-        runtime = new Runtime(new RuntimeOptions
+        var runtimeOptions = new RuntimeOptions
         {
             Scenes = scenes,
-            Prefs = prefs,
+            // a replay brings its own preferences and leaves the player's alone
+            Prefs = Recording is { Replaying: true } ? null : new JsonFilePrefStore(null, text => Write(LogLevel.Warning, text)),
             Audio = audio,
             Opener = new SafeOpener(),
+            // and saves no photos into their pictures folder
+            PicturesFolder = Recording is { Replaying: true } ? null : PhotoAlbum.PlayersPicturesFolder(),
             ScreenWidth = view.Width,
             ScreenHeight = view.Height,
             Dpi = MonitorDpi(),
-        });
+        };
+        if (Recording != null) runtimeOptions = Recording.Prepare(runtimeOptions, firstScene, options.WindowWidth, options.WindowHeight);
+        runtime = new Runtime(runtimeOptions);
         var rt = runtime;
         foreach (var line in early) rt.Log.Write(line.Level, line.Text);
         rt.Log.Sink = log.Write;
@@ -132,7 +145,6 @@ internal sealed class DesktopGame : IDisposable
 
         var library = ArtLibrary.Shared;
         library.ErrorLog = text => rt.MainLoop.Post(() => rt.Log.Write(LogLevel.Error, text));
-        library.InstallPixelSource(rt);
 
         fonts = new FontSet(font.GetAwaiter().GetResult());
         if (!fonts.IsOwn) rt.Log.Write(LogLevel.Warning, "No TrueType font was found; texts use raylib's built-in font.");
@@ -147,9 +159,12 @@ internal sealed class DesktopGame : IDisposable
         renderer = new SceneRenderer(art, uploads, fonts.Font);
         rt.SceneLoaded += _ => renderer.PrefetchScene(rt);
 
-        HouseAdverts.Install(rt);
+        GameReplay.InstallServices(rt);
+        Recording?.Begin(rt);
         rt.LoadSceneNow(firstScene);
-        return Loop(rt);
+        int code = Loop(rt);
+        if (Recording?.Finish() is { } said) Tell(said);
+        return code;
     }
 
     int Loop(Runtime rt)
@@ -167,6 +182,7 @@ internal sealed class DesktopGame : IDisposable
             double now = clock.Elapsed.TotalSeconds;
             if (Raylib.WindowShouldClose() && !rt.QuitRequested) rt.Quit();
             if (QuitSignals.Take(rt.Log) && !rt.QuitRequested) rt.Quit();
+            if (exitAt < double.PositiveInfinity && (ScriptReached?.Invoke() ?? false)) exitAt = Math.Min(exitAt, now + 0.5);
             if (now >= exitAt && !rt.QuitRequested) rt.Quit();
             bool last = rt.QuitRequested;
 
@@ -174,7 +190,11 @@ internal sealed class DesktopGame : IDisposable
             var frameInput = input.Read(view);
             if (InputScript != null) frameInput = InputScript(rt, frameInput);
             long t0 = Stopwatch.GetTimestamp();
-            if (!last) rt.Frame(Raylib.GetFrameTime(), frameInput);
+            if (!last)
+            {
+                if (Recording != null) Recording.Frame(rt, Raylib.GetFrameTime(), frameInput);
+                else rt.Frame(Raylib.GetFrameTime(), frameInput);
+            }
             frameGame = Stopwatch.GetTimestamp() - t0;
             RaylibLog.Drain(rt.Log);
             // a quit asked for by the game in this frame makes this the last frame drawn
@@ -295,6 +315,7 @@ internal sealed class DesktopGame : IDisposable
     public void Dispose()
     {
         renderer = null;
+        Recording?.Dispose();
         input.Dispose();
         art?.Dispose();
         uploads?.Dispose();

@@ -26,8 +26,20 @@ internal sealed class DesktopOptions
     /// <summary>Whether a drawing benchmark runs.</summary>
     public bool Bench => BenchImages != null || BenchTrace || BenchColour;
 
+    /// <summary>For the package: writes the icon theme's files below this folder and ends, with no window.</summary>
+    public string? WriteIconsFolder { get; private set; }
+
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
+
+    /// <summary>Whether --size was given (a replay otherwise opens the window at the recording's size).</summary>
+    public bool SizeGiven { get; private set; }
+
+    /// <summary>Writes every frame's input into this file (see <see cref="RecordAndReplay"/>).</summary>
+    public string? RecordPath { get; private set; }
+
+    /// <summary>Plays this recording in place of the mouse and keys.</summary>
+    public string? ReplayPath { get; private set; }
 
     public bool ShowHelp { get; private set; }
 
@@ -37,10 +49,13 @@ internal sealed class DesktopOptions
     public static string Usage => $"""
         Usage: TattooParlour.Desktop [options]
           --screenshot PATH      save a PNG of the last frame when the program ends
-          --exit-after SECONDS   end the program that many seconds after its first frame
+          --exit-after SECONDS   end the program that many seconds after its first frame (with a stage below,
+                                 half a second after the stage is reached, if that is sooner)
           --scene NAME           start in the named scene instead of the first one
           --size WIDTHxHEIGHT    the window's size at start (default 1280x720)
           --verbose              print every log line on the terminal too (they all go to the log file)
+          --record FILE          write every frame's input into FILE, to send with a bug report
+          --replay FILE          play a recorded FILE back in the window (the mouse and keys are ignored)
           --help                 show this text
 
         Diagnosis (not for players):
@@ -53,6 +68,7 @@ internal sealed class DesktopOptions
           --bench-images N               the drawing benchmark: an empty canvas, then N pictures; prints frame times
           --bench-trace                  the same with the salon's outline traced after the empty canvas
           --bench-colour                 the same with the salon's colouring after the empty canvas
+          --write-icons FOLDER           write the icon's PNG sizes below FOLDER (an icon theme's hicolor folder) and end
         """;
 
     /// <summary>The options, or null with the reason when the command line is wrong.</summary>
@@ -95,6 +111,14 @@ internal sealed class DesktopOptions
                     o.Scene = Value();
                     if (string.IsNullOrWhiteSpace(o.Scene)) { error = "--scene needs a scene name."; return null; }
                     break;
+                case "--record" or "--replay":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = $"{a} needs a file path."; return null; }
+                    if (a == "--record") o.RecordPath = v;
+                    else o.ReplayPath = v;
+                    break;
+                }
                 case "--size":
                 {
                     var v = Value() ?? "";
@@ -107,6 +131,7 @@ internal sealed class DesktopOptions
                     }
                     o.WindowWidth = w;
                     o.WindowHeight = h;
+                    o.SizeGiven = true;
                     break;
                 }
                 case "--bench-trace":
@@ -114,6 +139,10 @@ internal sealed class DesktopOptions
                     break;
                 case "--bench-colour":
                     o.BenchColour = true;
+                    break;
+                case "--write-icons":
+                    o.WriteIconsFolder = Value();
+                    if (string.IsNullOrWhiteSpace(o.WriteIconsFolder)) { error = "--write-icons needs a folder."; return null; }
                     break;
                 case "--bench-images":
                 {
@@ -131,6 +160,17 @@ internal sealed class DesktopOptions
                     return null;
             }
         }
+        if (o.RecordPath != null && o.ReplayPath != null) { error = "--record and --replay cannot be used together."; return null; }
+        // a recording names the scene it starts in
+        if (o.ReplayPath != null && o.Scene != null) { error = "--replay starts in the recording's own scene; leave out --scene."; return null; }
         return o;
+    }
+
+    /// <summary>The window's size when --size did not set it.</summary>
+    public void DefaultSize(int width, int height)
+    {
+        if (SizeGiven) return;
+        WindowWidth = Math.Clamp(width, 160, 16384);
+        WindowHeight = Math.Clamp(height, 90, 16384);
     }
 }

@@ -1,3 +1,4 @@
+using TattooParlour.Art;
 using TattooParlour.Desktop.Bench;
 using TattooParlour.Platform;
 using TattooParlour.Scripted;
@@ -35,6 +36,18 @@ internal static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        if ((options.RecordPath ?? options.ReplayPath) != null && (demo != null || checkupStage != null || salonStage != null || options.BenchImages != null || options.BenchTrace))
+        {
+            Console.Error.WriteLine("--record and --replay play the game itself; they cannot be used with the diagnosis options.");
+            return 2;
+        }
+
+        if (options.WriteIconsFolder is { } icons)
+        {
+            if (AppIcon.WriteTheme(ArtLibrary.Shared, icons) is not { } failure) return 0;
+            Console.Error.WriteLine("error: " + failure);
+            return 1;
+        }
 
         // raylib brings the whole process down when it cannot make its window, so look first
         if (DisplayCheck.Problem() is { } problem)
@@ -68,11 +81,23 @@ internal static class Program
             return 2;
         }
 
+        var recording = RecordAndReplay.Open(options, scenes, ref first, out var recordError);
+        if (recordError != null)
+        {
+            Console.Error.WriteLine(recordError);
+            return 2;
+        }
+
         using var game = new DesktopGame(options, scenes, first);
-        if (checkupStage != null) game.InputScript = checkupStage.Input;
-        if (salonStage != null) game.InputScript = salonStage.Input;
+        if ((salonStage ?? checkupStage) is { } stage)
+        {
+            game.InputScript = stage.Input;
+            // the salon's benchmarks measure for their own time, whatever the script reaches
+            if (!salonBench) game.ScriptReached = () => stage.Reached;
+        }
         if (options.BenchTrace) game.Measured = SalonStages.Tracing;
         if (options.BenchColour) game.Measured = SalonStages.Colouring;
+        game.Recording = recording;
         return game.Run();
     }
 }

@@ -23,6 +23,9 @@ internal sealed class StagePlay(string hopScene, Action prepare, string scene, F
         return hopScene;
     }
 
+    /// <summary>The script has reached its stage (the game's time stands still from then on).</summary>
+    public bool Reached => finger?.Ended ?? false;
+
     /// <summary>The scripted finger for this frame, in place of the mouse.</summary>
     public FrameInput Input(Runtime runtime, FrameInput real)
     {

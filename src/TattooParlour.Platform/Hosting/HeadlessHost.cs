@@ -15,14 +15,17 @@ public sealed class HeadlessHost : IDisposable
     public float FrameTime { get; set; } = 1f / 60f;
 
     public HeadlessHost(SceneRegistry scenes, IPrefStore? prefs = null, int seed = 12345, IAddressOpener? opener = null, IAudioBackend? audio = null)
+        : this(new RuntimeOptions { Scenes = scenes, Prefs = prefs, Audio = audio, RandomSeed = seed, Opener = opener }) { }
+
+    /// <summary>A runtime made with these options; what they leave out is headless: memory store, silence, refusing opener, seed 12345.</summary>
+    public HeadlessHost(RuntimeOptions options)
     {
-        Runtime = new Runtime(new RuntimeOptions
+        Runtime = new Runtime(options with
         {
-            Scenes = scenes,
-            Prefs = prefs ?? new MemoryPrefStore(),
-            Audio = audio ?? new SilentAudioBackend(),
-            RandomSeed = seed,
-            Opener = opener ?? new RefusingOpener(),
+            Prefs = options.Prefs ?? new MemoryPrefStore(),
+            Audio = options.Audio ?? new SilentAudioBackend(),
+            RandomSeed = options.RandomSeed ?? 12345,
+            Opener = options.Opener ?? new RefusingOpener(),
         });
     }
 

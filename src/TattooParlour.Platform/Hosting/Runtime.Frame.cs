@@ -23,7 +23,8 @@ public sealed partial class Runtime
         Clock.timeD += Clock.DeltaTime;
         Clock.realTimeD += raw;
 
-        // 1. what other threads handed over, input and focus, started hooks
+        // 1. timers due by now, what other threads handed over, input and focus, started hooks
+        Timers.Advance(raw);
         MainLoop.RunPending();
         Overlays.TakeInput(input);
         if (input.Focused != Input.Focused)

@@ -29,6 +29,8 @@ public sealed partial class Runtime
 
     public LogBook Log { get; } = new();
     public GameClock Clock { get; } = new();
+    /// <summary>Timers that run on the frames' real time (advert loads), fired at the start of a frame.</summary>
+    public FrameTimeProvider Timers { get; } = new();
     public InputState Input { get; } = new();
     public ScreenInfo Screen { get; } = new();
     public RoutineScheduler Routines { get; }
@@ -38,6 +40,8 @@ public sealed partial class Runtime
     public IAudioBackend Audio { get; }
     public RandomSource Random { get; }
     public IAddressOpener Opener { get; }
+    /// <summary>The player's pictures folder; null where nothing may be saved there (tests, headless runs).</summary>
+    public string? PicturesFolder { get; }
     /// <summary>Gives the pixels of a named art picture (the game installs it once its art is rasterised).</summary>
     public Func<Sprite, Texture2D?>? SpritePixelSource { get; set; }
     /// <summary>Work from other threads, run on the main loop at the start of a frame.</summary>
@@ -83,6 +87,7 @@ public sealed partial class Runtime
         Audio = options.Audio ?? new SilentAudioBackend();
         Random = new RandomSource(options.RandomSeed);
         Opener = options.Opener ?? new RefusingOpener();
+        PicturesFolder = options.PicturesFolder;
         Screen.Width = options.ScreenWidth;
         Screen.Height = options.ScreenHeight;
         Screen.Dpi = options.Dpi;

@@ -24,7 +24,7 @@ namespace TattooParlour.Platform;
 /// the wrong type keeps its other values, and a copy of it is kept under that name. Nothing here throws:
 /// problems are warnings.
 /// </summary>
-public sealed class JsonFilePrefStore : IPrefStore
+public sealed class JsonFilePrefStore : IPrefStore, IPrefListing
 {
     public const string FileName = "prefs.json";
     const int FormatVersion = 1;
@@ -106,6 +106,8 @@ public sealed class JsonFilePrefStore : IPrefStore
         ints.Remove(key);
         strings.Remove(key);
     }
+
+    public PrefSnapshot Snapshot() => PrefSnapshot.Of(ints, strings);
 
     // ================================================================ the file
 

@@ -14,7 +14,7 @@ public interface IPrefStore
 }
 
 /// <summary>A store that lives in memory only (tests, and a fallback when no folder can be used).</summary>
-public class MemoryPrefStore : IPrefStore
+public class MemoryPrefStore : IPrefStore, IPrefListing
 {
     protected readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     protected readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
@@ -46,6 +46,8 @@ public class MemoryPrefStore : IPrefStore
     }
 
     public virtual void Save() => SaveCount++;
+
+    public PrefSnapshot Snapshot() => PrefSnapshot.Of(ints, strings);
 }
 
 /// <summary>Static entry to the current runtime's preference store.</summary>

@@ -18,6 +18,9 @@ public static partial class Pictures
         /// <summary>Tattoo picture: a wall of polaroids under fairy lights; the middle holds one big picture card.</summary>
         public const string PhotoWallBackground = "frame/photo-wall-background.svg";
 
+        /// <summary>The program's icon, 256 x 256: a heart being tattooed by a pen machine on a round coral badge (window, menu, taskbar).</summary>
+        public const string AppIcon = "frame/app-icon.svg";
+
         /// <summary>Splash emblem, 1100 x 300: ribbon with a heart and tattoo machine; the title goes on the band.</summary>
         public const string LogoRibbon = "frame/logo-ribbon.svg";
 
@@ -64,6 +67,8 @@ public static partial class Pictures
         public const string IconErase = "frame/icon-erase.svg";
         /// <summary>Turn icon: two circling arrows.</summary>
         public const string IconTurn = "frame/icon-turn.svg";
+        /// <summary>Save-photo icon: a camera with a heart on its lens.</summary>
+        public const string IconSavePhoto = "frame/icon-save-photo.svg";
 
         // pop-ups
 
@@ -106,6 +111,8 @@ public static partial class Pictures
 
         /// <summary>Lock on a locked design or ink, 90 x 90.</summary>
         public const string Lock = "frame/lock.svg";
+        /// <summary>Note card, 900 x 130: a cream rounded card with a heart at each end; two lines of text fit x 80 to 820, y 20 to 102.</summary>
+        public const string NoteCard = "frame/note-card.svg";
         /// <summary>Tutorial hand pointing with the index finger, 200 x 240; fingertip hot spot at (47, 10).</summary>
         public const string TutorialHand = "frame/tutorial-hand.svg";
         /// <summary>Done mark: a stamped green check in a circle, 110 x 110.</summary>

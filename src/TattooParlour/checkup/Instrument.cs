@@ -34,9 +34,9 @@ public sealed class Instrument : DragTool
     internal readonly TutorialHand Hand = new();
     InstrumentExam Exam => field ??= new InstrumentExam(this);
 
-    protected override DragLock Lock => DragLock;
+    protected internal override DragLock Lock => DragLock;
 
-    protected override GlideHome Home => Glide;
+    protected internal override GlideHome Home => Glide;
 
     /// <summary>The check-up controller; found by the start routine, or at once when asked for earlier.</summary>
     internal HospitalScene? Hospital => hospital ??= Camera.Main?.Owner.GetBehaviour<HospitalScene>();

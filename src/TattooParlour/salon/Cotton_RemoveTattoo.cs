@@ -43,9 +43,9 @@ public sealed class Cotton_RemoveTattoo : DragTool
     /// <summary>One rubbing step of the bar: 34 fill it.</summary>
     const float RubStep = 0.03f;
 
-    protected override DragLock Lock => DragLock;
+    protected internal override DragLock Lock => DragLock;
 
-    protected override GlideHome Home => Glide;
+    protected internal override GlideHome Home => Glide;
 
     /// <summary>The salon; found by the start routine, or at once when asked for earlier.</summary>
     TattooSalonGameplay? Gameplay => gameplay ??= Camera.Main?.Owner.GetBehaviour<TattooSalonGameplay>();
@@ -82,7 +82,7 @@ public sealed class Cotton_RemoveTattoo : DragTool
         Hand(null, "default");
         if (soak || !bCloth || Phase != 14) return;
         // the cream is on: from this press on the cloth rubs
-        FreeLock();
+        Lock.Free(this);
         bCottonEnabled = true;
     }
 
@@ -135,7 +135,7 @@ public sealed class Cotton_RemoveTattoo : DragTool
         bFinished = true;
         bDrag = false;
         bMovingBack = false;
-        HoldLock();
+        Lock.Hold(this);
         CancelInvoke(nameof(TestDistance));
         Hand(null, "Circle");
         anim?.Play("RemoveBlood");

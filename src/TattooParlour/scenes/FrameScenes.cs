@@ -78,8 +78,8 @@ internal static class FrameScenes
             var star = Kit.Picture(bg.Owner, "Star" + k, Pictures.Frame.StarFull, 0, 0, 120, 120);
             star.Enabled = false;
         }
-        // inside the content area, at the pill's own proportions
-        Kit.PillButton(content, "ButtonNoThanks", "No thanks", 0, -145, rate.NoThanks, 310, 128);
+        // inside the content area, at the pill's own proportions, the words a little smaller to stay on one line
+        Kit.PillButton(content, "ButtonNoThanks", "No thanks", 0, -145, rate.NoThanks, 310, 128, textSize: 36);
         // the card's close button also answers nothing: it only closes
         return p;
     }

@@ -130,7 +130,7 @@ internal static partial class Kit
     }
 
     /// <summary>A pill button with a word (and an optional icon) on it.</summary>
-    public static Button PillButton(SceneObject parent, string name, string caption, float x, float y, Action onClick, float w = 460, float h = 190, string? icon = null)
+    public static Button PillButton(SceneObject parent, string name, string caption, float x, float y, Action onClick, float w = 460, float h = 190, string? icon = null, float? textSize = null)
     {
         var b = Picture(parent, name, Pictures.Frame.ButtonPillCoral, x, y, w, h, hits: true);
         float textX = 0;
@@ -139,7 +139,7 @@ internal static partial class Kit
             Picture(b.Owner, "Icon", icon, -w * 0.28f, h * 0.04f, h * 0.55f, h * 0.55f);
             textX = w * 0.1f;
         }
-        Label(b.Owner, "Text", caption, textX, h * 0.05f, w * 0.7f, h * 0.6f, h * 0.34f, Color.White, outline: true);
+        Label(b.Owner, "Text", caption, textX, h * 0.05f, w * 0.7f, h * 0.6f, textSize ?? h * 0.34f, Color.White, outline: true);
         var button = b.Owner.AddBehaviour<Button>();
         button.AddListener(onClick);
         return button;

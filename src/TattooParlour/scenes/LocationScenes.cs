@@ -228,6 +228,7 @@ internal static class LocationScenes
         var man = new RawImage[4];
         var woman = new RawImage[4];
         var panels = new SceneObject[4];
+        var frames = new Image[4];
         for (int i = 0; i < 4; i++)
         {
             var panel = Kit.Node(canvas, "Panel" + (i + 1), 0, 10, PhotoFrameSize, PhotoFrameSize);
@@ -241,7 +242,7 @@ internal static class LocationScenes
             // the tattoo keeps its size on the place picture, which is drawn at 544 / 600 here
             man[i] = TattooImage(holder, "TattooMan", TattooSize * PhotoShown / 600);
             woman[i] = TattooImage(holder, "TattooWoman", TattooSize * PhotoShown / 600);
-            Kit.Picture(holder, "Frame", Pictures.Frame.PlaceFrame, 0, 0, PhotoFrameSize, PhotoFrameSize);
+            frames[i] = Kit.Picture(holder, "Frame", Pictures.Frame.PlaceFrame, 0, 0, PhotoFrameSize, PhotoFrameSize);
             Caption(holder, "Caption", PlaceNames[i], -PhotoFrameSize / 2 - 4, 1.1f);
             CheckedTick(holder);
             PhotoAnimation(panel);
@@ -252,6 +253,7 @@ internal static class LocationScenes
         Kit.RoundButton(canvas, "ButtonNext", Pictures.Frame.ButtonRoundYellow, Pictures.Frame.IconNext, 540, -445, ctrl.ButtonNextClicked, 170);
         Kit.RoundButton(canvas, "ButtonHome", Pictures.Frame.ButtonRoundTeal, Pictures.Frame.IconHome, 820, 420, ctrl.ButtonHomeClicked, 150);
         Kit.RoundButton(canvas, "ButtonMoreGames", Pictures.Frame.ButtonRoundCoral, Pictures.Frame.IconMoreGames, -540, -450, ctrl.ButtonMoreGamesClicked, 150);
+        PhotoSaving.Add(canvas, ctrl, frames, -820, 420, -465);
 
         var moreGames = Kit.PopUpLayer(canvas, menus, moreGames: true).MoreGames!;
 

@@ -79,8 +79,8 @@ internal static partial class SalonScenes
     static Cotton_RemoveTattoo Tool(SceneObject row, string name, float x, string icon, string toolName, ToolScene scene)
     {
         var button = Kit.Picture(row, name, Pictures.Salon.ToolSlot, x, ToolY, 200, 200).Owner;
-        // the badge on the slot's upper right, as on the check-up's bar
-        InstrumentKit.DoneMark(button, Pictures.Salon.ToolSlotHighlight, new Vector2(56, 56));
+        // the badge on the slot's upper rim, where the icons leave it clear, as on the check-up's bar
+        InstrumentKit.DoneMark(button, Pictures.Salon.ToolSlotHighlight, new Vector2(76, 76));
         var iconImage = Kit.Picture(button, "Icon", icon, 0, 4, 140, 140);
         var o = Kit.Node(button, toolName, 0, 0, 176, 176);
         o.AddBehaviour<Image>().Color = Color.Clear;

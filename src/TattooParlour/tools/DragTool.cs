@@ -56,10 +56,10 @@ public abstract class DragTool : Behaviour, IPointerDownHandler, IPointerUpHandl
     static readonly WaitSeconds HalfSecond = new(0.5f);
 
     /// <summary>The lock that this kind of tool shares (the one behind its <c>bEnableDrag</c>).</summary>
-    protected abstract DragLock Lock { get; }
+    protected internal abstract DragLock Lock { get; }
 
     /// <summary>How this kind glides home: the pause first, the speed in world units a second, and how near home it just jumps.</summary>
-    protected abstract GlideHome Home { get; }
+    protected internal abstract GlideHome Home { get; }
 
     /// <summary>The tool's working point and the spot it must reach, for the distance test.</summary>
     protected abstract (SceneObject? Point, SceneObject? Spot) Reach { get; }
@@ -87,26 +87,18 @@ public abstract class DragTool : Behaviour, IPointerDownHandler, IPointerUpHandl
     /// <summary>Whether a drag event now is a rub (the bar fills at the next test within reach).</summary>
     protected virtual bool Rubs => bCotton && bDrag && bCottonEnabled;
 
-    /// <summary>A press arrives, before anything decides whether it is refused.</summary>
+    // the kind's steps, where it has some: a press arriving (refused or not), the press taking the tool (the
+    // bottle's press too) just before it comes out, a rubbing step made, the bar full as the end plays, the
+    // bottle's end, and the start routine's first steps
     protected virtual void PressArrives() { }
-
-    /// <summary>The press takes the tool (the bottle's press too), just before it comes out.</summary>
     protected virtual void Taking(bool soak) { }
+    protected virtual void Rubbed() { }
+    protected virtual void RubbedFull() { }
+    protected virtual void Soaked() { }
+    protected virtual void Starting() { }
 
     /// <summary>Released, the tool stays where it is instead of going home (and the distance test ends).</summary>
     protected virtual bool StaysOnRelease => false;
-
-    /// <summary>One rubbing step was made; the bar shows the new value.</summary>
-    protected virtual void Rubbed() { }
-
-    /// <summary>The bar is full and the end plays.</summary>
-    protected virtual void RubbedFull() { }
-
-    /// <summary>The bottle has soaked the cotton.</summary>
-    protected virtual void Soaked() { }
-
-    /// <summary>The start routine's first steps, before the half second.</summary>
-    protected virtual void Starting() { }
 
     /// <summary>A press now would take the tool (the window shows a grab cue over it).</summary>
     public bool CanPickUp => !Refuses && !bMovingBack && !bDrag && !WaitsForAnother;
@@ -116,7 +108,10 @@ public abstract class DragTool : Behaviour, IPointerDownHandler, IPointerUpHandl
     protected bool IconShown => icon != null && icon.Owner.ActiveSelf;
 
     /// <summary>The tool's button, its parent at creation.</summary>
-    protected SceneObject? HomeButton => StartParent;
+    protected internal SceneObject? HomeButton => StartParent;
+
+    /// <summary>Where the tool glides back to: where its last drag began (or where it started).</summary>
+    internal Vector3 HomePosition => StartPosition;
 
     protected override void OnCreated()
     {
@@ -135,7 +130,7 @@ public abstract class DragTool : Behaviour, IPointerDownHandler, IPointerUpHandl
     }
 
     /// <summary>Slides the bar of tool buttons in or out.</summary>
-    protected void ShowBar(bool show)
+    protected internal void ShowBar(bool show)
     {
         ButtonsHolderAnim ??= Scenes.Find("Canvas/Menus/BottomButtonsHolder")?.GetBehaviour<AnimationController>();
         ButtonsHolderAnim?.SetBool("bShow", show);
@@ -292,7 +287,7 @@ public abstract class DragTool : Behaviour, IPointerDownHandler, IPointerUpHandl
         bDrag = false;
         StopRoutine("MoveBack");
         CancelInvoke(nameof(TestDistance));
-        BackOnButton();
+        ToolHome.OnButton(this);
         Lock.Free(this);
     }
 
@@ -303,51 +298,12 @@ public abstract class DragTool : Behaviour, IPointerDownHandler, IPointerUpHandl
         if (button != null && button.ChildCount > 0) button.GetChild(0).SetActive(true);
     }
 
-    /// <summary>Holds this tool's share of the lock (it is busy).</summary>
-    protected void HoldLock() => Lock.Hold(this);
-
-    /// <summary>Frees this tool's share of the lock.</summary>
-    protected void FreeLock() => Lock.Free(this);
-
     // ---------------------------------------------------------------- going home
 
     /// <summary>Starts the glide home unless one is under way: one glide at a time, and only for a tool that was taken.</summary>
     protected void SendHome()
     {
         bPickedUp = false;
-        if (!IsRoutineRunning("MoveBack")) StartRoutine("MoveBack", MoveBack());
-    }
-
-    IEnumerator MoveBack()
-    {
-        bDrag = false;
-        Lock.Hold(this);
-        yield return WaitFixedStep.Instance;
-        if (bMovingBack || bSnapToTarget)
-        {
-            // a tool at work stays where it is
-            Lock.Free(this);
-            yield break;
-        }
-        ShowBar(true);
-        bMovingBack = true;
-        var home = Home;
-        yield return home.Pause;
-        yield return DragMoves.Glide(Owner, StartPosition, home.Speed, home.Jump);
-        BackOnButton();
-        bMovingBack = false;
-        Lock.Free(this);
-    }
-
-    /// <summary>On the button itself: the bar may be somewhere else than where it was at the pick-up.</summary>
-    void BackOnButton()
-    {
-        dragItem?.SetActive(false);
-        icon?.Owner.SetActive(true);
-        Owner.SetParent(StartParent, true);
-        Owner.LocalPosition = Vector3.Zero;
+        if (!IsRoutineRunning("MoveBack")) StartRoutine("MoveBack", ToolHome.MoveBack(this));
     }
 }
-
-/// <summary>How a kind of tool glides home: a pause, then a steady speed (world units a second); within the jump distance it just jumps.</summary>
-public readonly record struct GlideHome(WaitSeconds Pause, float Speed, float Jump);

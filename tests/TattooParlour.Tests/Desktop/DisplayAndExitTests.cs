@@ -81,10 +81,10 @@ public sealed class DisplayAndExitTests() : RunFolder("tp-exit-")
         var run = DesktopProgram.Run("dotnet", [DesktopProgram.Dll, "--help"], folder, display: "");
         Assert.Equal(0, run.ExitCode);
 
-        var root = RepositoryRoot();
+        var root = DesktopProgram.RepositoryRoot();
         var texts = new[] { Path.Combine(root, "README.md") }.Concat(Directory.GetFiles(Path.Combine(root, "docs"), "*.md"));
         var mentioned = texts.SelectMany(f => Regex.Matches(File.ReadAllText(f), @"(?<![\w-])--[a-z][a-z-]+").Select(m => m.Value))
-            .Where(o => o is not ("--project" or "--filter" or "--job")) // dotnet's and the benchmark's own, in the build lines
+            .Where(o => o is not ("--project" or "--filter" or "--job" or "--self-contained")) // dotnet's and the benchmark's own, in the build lines
             .ToHashSet();
         Assert.Contains("--checkup-stage", mentioned);
         Assert.All(mentioned, o => Assert.Matches($@"(?m)^\s+{Regex.Escape(o)}\b", run.Output));
@@ -94,13 +94,6 @@ public sealed class DisplayAndExitTests() : RunFolder("tp-exit-")
         foreach (var hidden in new[] { "--demo-tattoos", "--checkup-stage", "--bench-images" })
             Assert.True(run.Output.IndexOf(hidden, StringComparison.Ordinal) > diagnosis, $"{hidden} is not under the diagnosis options");
         Assert.True(run.Output.IndexOf("--screenshot", StringComparison.Ordinal) < diagnosis);
-    }
-
-    static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "TattooParlour.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("the repository's root was not found above " + AppContext.BaseDirectory);
     }
 }
 

@@ -87,6 +87,60 @@ internal sealed unsafe partial class VirtualScreen : IDisposable
         finally { _ = XFree(image); }
     }
 
+    /// <summary>
+    /// The icons a top-level window of this title carries in its _NET_WM_ICON property (what a task bar and a
+    /// window list show), each as its size and ARGB pixels, top row first; empty when there is no such window
+    /// or it carries none.
+    /// </summary>
+    public IReadOnlyList<(int Width, int Height, uint[] Argb)> WindowIcons(string title)
+    {
+        var icons = new List<(int, int, uint[])>();
+        if (FindWindow(XDefaultRootWindow(display), title) is not { } window) return icons;
+        nuint atom = XInternAtom(display, "_NET_WM_ICON", 0);
+        if (XGetWindowProperty(display, window, atom, 0, 1 << 24, 0, 0, out _, out int format, out nuint count, out _, out var data) != 0 || data == null)
+            return icons;
+        try
+        {
+            // 32-bit items come as C longs, one value in each
+            var values = new ReadOnlySpan<nuint>(data, format == 32 ? (int)count : 0);
+            for (int at = 0; at + 2 <= values.Length;)
+            {
+                int w = (int)values[at], h = (int)values[at + 1];
+                at += 2;
+                if (w <= 0 || h <= 0 || at + w * h > values.Length) break;
+                var argb = new uint[w * h];
+                for (int i = 0; i < argb.Length; i++) argb[i] = (uint)values[at + i];
+                at += w * h;
+                icons.Add((w, h, argb));
+            }
+        }
+        finally { _ = XFree(data); }
+        return icons;
+    }
+
+    nuint? FindWindow(nuint parent, string title)
+    {
+        if (XQueryTree(display, parent, out _, out _, out var children, out uint count) == 0) return null;
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                if (XFetchName(display, children[i], out var name) != 0 && name != null)
+                {
+                    bool same = Marshal.PtrToStringUTF8((IntPtr)name) == title;
+                    _ = XFree(name);
+                    if (same) return children[i];
+                }
+                if (FindWindow(children[i], title) is { } below) return below;
+            }
+            return null;
+        }
+        finally
+        {
+            if (children != null) _ = XFree(children);
+        }
+    }
+
     public void Dispose()
     {
         if (display != IntPtr.Zero) _ = XCloseDisplay(display);
@@ -123,6 +177,17 @@ internal sealed unsafe partial class VirtualScreen : IDisposable
     private static partial int XFlush(IntPtr display);
     [LibraryImport("libX11.so.6")]
     private static partial int XFree(void* data);
+    [LibraryImport("libX11.so.6")]
+    private static partial nuint XDefaultRootWindow(IntPtr display);
+    [LibraryImport("libX11.so.6")]
+    private static partial int XQueryTree(IntPtr display, nuint window, out nuint root, out nuint parent, out nuint* children, out uint count);
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFetchName(IntPtr display, nuint window, out byte* name);
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nuint XInternAtom(IntPtr display, string name, int onlyIfExists);
+    [LibraryImport("libX11.so.6")]
+    private static partial int XGetWindowProperty(IntPtr display, nuint window, nuint property, nint offset, nint length, int delete, nuint type,
+        out nuint actualType, out int actualFormat, out nuint count, out nuint bytesAfter, out byte* data);
     [LibraryImport("libX11.so.6")]
     private static partial byte XKeysymToKeycode(IntPtr display, nuint keysym);
     [LibraryImport("libXtst.so.6")]

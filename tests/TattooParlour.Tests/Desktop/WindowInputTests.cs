@@ -12,7 +12,7 @@ public sealed class WindowInputTests() : RunFolder("tp-input-")
 {
 
     /// <summary>Where an object of a scene lies in a 1920 x 1080 window (pixels, origin top-left), as the headless game places it.</summary>
-    static Vector2 WindowPointOf(string scene, string path, Action? before = null)
+    internal static Vector2 WindowPointOf(string scene, string path, Action? before = null)
     {
         before?.Invoke();
         var host = GameHost.StartIn(scene);

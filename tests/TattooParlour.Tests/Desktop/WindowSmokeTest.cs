@@ -38,6 +38,12 @@ public sealed class WindowSmokeTest() : RunFolder("tp-smoke-")
             Assert.True(run.Output.Split('\n').Count(l => l.Contains("sound", StringComparison.OrdinalIgnoreCase)) <= 1, "more than one line about sound\n" + run.Output);
         }
 
+        AssertDrawnScreen(shot);
+    }
+
+    /// <summary>The screenshot shows a drawn screen at the window's default size: many colours, and no single one (an empty clear colour) covering most of it.</summary>
+    internal static void AssertDrawnScreen(string shot)
+    {
         using var bitmap = SKBitmap.Decode(shot);
         Assert.NotNull(bitmap);
         Assert.Equal((1280, 720), (bitmap.Width, bitmap.Height));
@@ -49,7 +55,6 @@ public sealed class WindowSmokeTest() : RunFolder("tp-smoke-")
             colours.Add(c);
             counts[c] = counts.GetValueOrDefault(c) + 1;
         }
-        // a drawn screen: many colours, and no single one (an empty clear colour) covering most of it
         Assert.True(colours.Count > 1000, $"only {colours.Count} distinct colours");
         Assert.True(counts.Values.Max() < bitmap.Width * bitmap.Height / 2, "one colour covers half the screen");
     }
@@ -136,6 +141,13 @@ internal static class DesktopProgram
             }
             throw new FileNotFoundException($"TattooParlour.Desktop.dll ({configuration}, {framework}) was not found above {baseDir.FullName}; build the solution first.");
         }
+    }
+
+    public static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "TattooParlour.slnx"))) return dir.FullName;
+        throw new DirectoryNotFoundException("the repository's root was not found above " + AppContext.BaseDirectory);
     }
 
     public static string? FindOnPath(string program)
@@ -230,12 +242,16 @@ internal sealed class RunningProgram : IDisposable
         return false;
     }
 
-    public DesktopProgram.Result WaitForExit()
+    /// <summary>The process's id, for a look at what it has loaded.</summary>
+    public int Id => process.Id;
+
+    public DesktopProgram.Result WaitForExit(TimeSpan? timeout = null)
     {
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+        var limit = timeout ?? TimeSpan.FromSeconds(120);
+        if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{process.StartInfo.FileName} did not end within two minutes\n{Output}");
+            throw new TimeoutException($"{process.StartInfo.FileName} did not end within {limit.TotalSeconds:F0} s\n{Output}");
         }
         process.WaitForExit(); // the output's last lines
         return new DesktopProgram.Result(process.ExitCode, Output);

@@ -199,9 +199,9 @@ public class PlaythroughTests
 
     // ------------------------------------------------------------------ what the player sees
 
-    static SceneObject PlaceFrame(SelectLocation s, int place) => s.Tattoos[place - 1].Owner.Parent!;
+    internal static SceneObject PlaceFrame(SelectLocation s, int place) => s.Tattoos[place - 1].Owner.Parent!;
 
-    static SceneObject FinishedMark(SelectLocation s, int place) => s.Panels[place - 1].Find("Holder/Finished")!;
+    internal static SceneObject FinishedMark(SelectLocation s, int place) => s.Panels[place - 1].Find("Holder/Finished")!;
 
     /// <summary>The bar offers either the first three instruments or the cotton and the injection.</summary>
     static void AssertBar(HospitalScene room, bool cuff, bool cotton)
@@ -210,14 +210,14 @@ public class PlaythroughTests
             new[] { room.ButtonExam1, room.ButtonExam2, room.ButtonExam3, room.ButtonExam4, room.ButtonExam5 }.Select(b => b!.ActiveSelf));
     }
 
-    static void AssertNoErrors(HeadlessHost host) =>
+    internal static void AssertNoErrors(HeadlessHost host) =>
         Assert.Empty(host.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text));
 
     /// <summary>
     /// Runs frames until the condition holds, failing after <paramref name="maxFrames"/>; after every frame,
     /// while the curtain is closed, no tap may reach the screen behind it.
     /// </summary>
-    static void WaitFor(HeadlessHost host, Func<bool> condition, int maxFrames, string what)
+    internal static void WaitFor(HeadlessHost host, Func<bool> condition, int maxFrames, string what)
     {
         for (int f = 0; !condition(); f++)
         {

@@ -79,6 +79,65 @@ public class SalonStagesTests
     }
 
     [Fact]
+    public void The_stages_from_the_blood_to_the_restart_each_end_on_their_moment_played_one_after_the_other()
+    {
+        var host = GameHost.Create();
+        GameData.selectedModel = 3;
+        GameData.selectedLocation = 3;
+        host.Load(SceneNames.TattooSalon);
+        var player = host.Player();
+        string? previous = null;
+        void PlayTo(string stage)
+        {
+            var input = new ScriptedInput(player.PlayTo(stage, 6, previous));
+            for (int f = 0; f < 8000 && !input.Ended; f++) host.Step(input.Next(host.Runtime));
+            Assert.True(input.Ended, $"{stage} did not end");
+            Assert.DoesNotContain(host.Log.Lines, l => l.Level == LogLevel.Error);
+            previous = stage;
+        }
+        PlayTo("outline");
+        var salon = player.Salon;
+        var row = salon.ButtonsHolderAnim2!.Owner;
+        bool[] Offered() => [.. Enumerable.Range(1, 4).Select(i => row.GetChild(i).ActiveSelf)];
+        var cotton = player.Tool(SalonPlayer.CottonTool);
+        var cloth = player.Tool(SalonPlayer.ClothTool);
+        var fluid = salon.TattooRemoveFluid!.GetBehaviour<Image>()!;
+        var machine = player.Machine;
+
+        PlayTo("wiped");
+        Assert.True(salon.Phase == 8 && player.Tool(SalonPlayer.BloodTool).bFinished && !row.GetChild(4).ActiveSelf);
+        foreach (var stage in new[] { "colouring", "coloured" }) PlayTo(stage);
+        Assert.Equal(9, salon.Phase);
+
+        PlayTo("erase");
+        Assert.True(salon.Phase == 10 && player.ToolRowIn && !machine.Owner.ActiveSelf && !salon.ButtonEraseTattoo!.ActiveSelf);
+        Assert.Equal([true, false, false, false], Offered());
+        Assert.False(salon.stencil!.Enabled || LevelTransition.Instance!.IsClosed);
+        PlayTo("bottle");
+        Assert.True(cotton.anim!.IsInState("CottonBottle") && !cotton.bCottonEnabled);
+        PlayTo("rubbing");
+        Assert.InRange(cotton.progressBar!.Value, 0.5f, 0.56f);
+        Assert.Equal(cotton.progressBar.Value, fluid.Color.A, 4);
+        PlayTo("laser");
+        Assert.True(salon.Phase == 11 && machine.Owner.ActiveSelf && machine.Owner.GetChild(4).ActiveSelf && cotton.Done());
+        PlayTo("erasing");
+        Assert.True(machine.bDrag && machine.animLaser!.IsInState("LaserOn") && salon.IsInvoking("TestErasedTattoo"));
+        PlayTo("erased");
+        Assert.True(salon.Phase == 12 && !machine.Owner.ActiveSelf && !salon.IsInvoking("TestErasedTattoo"));
+        Assert.Equal([false, true, true, false], Offered());
+        PlayTo("cream");
+        Assert.True(salon.Phase == 14 && player.Tool(SalonPlayer.CreamTool).Done() && fluid.Owner.LocalScale.X == 0.3f);
+        PlayTo("cloth");
+        Assert.True(cloth.bDrag && cloth.progressBar!.Value >= 0.5f);
+        PlayTo("removed");
+        Assert.True(salon.Phase == 15 && cloth.Done() && salon.ButtonEraseTattoo!.ActiveSelf && salon.ButtonEraseTattoo.GetChild(1).ActiveSelf);
+        Assert.False(fluid.Owner.ActiveSelf);
+        PlayTo("restart");
+        Assert.NotSame(salon, player.Salon);
+        Assert.True(player.Salon.Phase == 0 && player.Salon.ButtonsHolderAnim!.IsInState("Shown"));
+    }
+
+    [Fact]
     public void A_locked_design_stops_the_script_with_the_reason()
     {
         var host = GameHost.Create();
