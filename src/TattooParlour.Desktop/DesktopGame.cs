@@ -62,6 +62,9 @@ internal sealed class DesktopGame : IDisposable
     /// <summary>"--record" or "--replay": the frames go through it (see <see cref="RecordAndReplay"/>).</summary>
     public RecordAndReplay? Recording { get; set; }
 
+    /// <summary>Not for players: game frames of 1/60 s run for each frame drawn, as fast as the window draws (1: real time).</summary>
+    public int FramesPerDraw { get; set; } = 1;
+
     public DesktopGame(DesktopOptions options, SceneRegistry scenes, string firstScene)
     {
         this.options = options;
@@ -111,7 +114,7 @@ internal sealed class DesktopGame : IDisposable
         if (WindowIcon.Set(icon) is { } noIcon) Write(LogLevel.Warning, "The window has no icon: " + noIcon);
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(FramesPerDraw > 1 ? 0 : 60);
 
         AlsaQuiet.Silence();
         Raylib.InitAudioDevice();
@@ -155,7 +158,7 @@ internal sealed class DesktopGame : IDisposable
         art = new ArtTextures(library, new RaylibTextureCard(), static () => { ArtLibrary.TrimCaches(); NativeHeap.Trim(); });
         art.SetViewScale(view.Zoom);
         pendingZoom = view.Zoom;
-        uploads = new TextureUploads();
+        uploads = new TextureUploads(NativeHeap.Trim);
         renderer = new SceneRenderer(art, uploads, fonts.Font);
         rt.SceneLoaded += _ => renderer.PrefetchScene(rt);
 
@@ -188,12 +191,13 @@ internal sealed class DesktopGame : IDisposable
 
             FollowWindowSize(rt);
             var frameInput = input.Read(view);
-            if (InputScript != null) frameInput = InputScript(rt, frameInput);
             long t0 = Stopwatch.GetTimestamp();
-            if (!last)
+            for (int i = 0; i < FramesPerDraw && !last && !rt.QuitRequested; i++)
             {
-                if (Recording != null) Recording.Frame(rt, Raylib.GetFrameTime(), frameInput);
-                else rt.Frame(Raylib.GetFrameTime(), frameInput);
+                var played = InputScript != null ? InputScript(rt, frameInput) : frameInput;
+                float dt = FramesPerDraw > 1 ? 1f / 60 : Raylib.GetFrameTime();
+                if (Recording != null) Recording.Frame(rt, dt, played);
+                else rt.Frame(dt, played);
             }
             frameGame = Stopwatch.GetTimestamp() - t0;
             RaylibLog.Drain(rt.Log);

@@ -65,6 +65,8 @@ internal sealed class DesktopOptions
           --salon-stage STAGE[:MODEL[:PLACE[:DESIGN]]]
                                          play the salon with a scripted finger up to a stage and stop there;
                                          the stages: {string.Join(", ", TattooParlour.Scripted.SalonPlayer.Stages)}
+          --soak-tattoos N               make N whole tattoos with a scripted finger, as fast as the window draws,
+                                         printing the resident memory every ten; then end
           --bench-images N               the drawing benchmark: an empty canvas, then N pictures; prints frame times
           --bench-trace                  the same with the salon's outline traced after the empty canvas
           --bench-colour                 the same with the salon's colouring after the empty canvas

@@ -14,6 +14,27 @@ internal static partial class NativeHeap
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
 
+    [StructLayout(LayoutKind.Sequential)]
+    struct MallInfo2
+    {
+        public nuint Arena, OrdBlks, SmBlks, HBlks, HBlkHd, UsmBlks, FsmBlks, UordBlks, FordBlks, KeepCost;
+    }
+
+    [LibraryImport("libc", EntryPoint = "mallinfo2")]
+    private static partial MallInfo2 MallInfo();
+
+    /// <summary>The heap's bytes in use (mapped blocks included) and free inside it; zeros where it cannot be asked.</summary>
+    public static (long InUse, long Free) Info()
+    {
+        if (!available) return (0, 0);
+        try
+        {
+            var m = MallInfo();
+            return ((long)(m.UordBlks + m.HBlkHd), (long)m.FordBlks);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return (0, 0); }
+    }
+
     /// <summary>Gives the heap's free pages back (takes a millisecond or so: not on the window's thread).</summary>
     public static void Trim()
     {

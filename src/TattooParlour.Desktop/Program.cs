@@ -24,6 +24,11 @@ internal static class Program
             Console.Error.WriteLine(salonError);
             return 2;
         }
+        if (!SoakTattoos.TryTake(ref args, out var soak, out var soakError))
+        {
+            Console.Error.WriteLine(soakError);
+            return 2;
+        }
         var options = DesktopOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -94,6 +99,11 @@ internal static class Program
             game.InputScript = stage.Input;
             // the salon's benchmarks measure for their own time, whatever the script reaches
             if (!salonBench) game.ScriptReached = () => stage.Reached;
+        }
+        if (soak != null)
+        {
+            game.InputScript = soak.Input;
+            game.FramesPerDraw = SoakTattoos.FramesPerDraw;
         }
         if (options.BenchTrace) game.Measured = SalonStages.Tracing;
         if (options.BenchColour) game.Measured = SalonStages.Colouring;

@@ -8,7 +8,7 @@ namespace TattooParlour.Desktop.Rendering;
 /// is uploaded again only after its version changed, and then only its changed block when that is
 /// smaller than the whole. Rows go up as they are (row 0 at the bottom); the renderer draws them flipped.
 /// </summary>
-internal sealed unsafe class TextureUploads : IDisposable
+internal sealed unsafe class TextureUploads(Action? trimMemory = null) : IDisposable
 {
     sealed class Gpu
     {
@@ -30,10 +30,16 @@ internal sealed unsafe class TextureUploads : IDisposable
     /// <summary>Uploads since the start (whole textures and changed blocks), for measurements.</summary>
     public int Uploads { get; private set; }
 
+    /// <summary>Gives the C heap's free pages back to the system.</summary>
+    readonly Action? trimMemory = trimMemory;
+    /// <summary>A trim of the C heap is queued or running.</summary>
+    int trimming;
+
     public void BeginFrame()
     {
         frame++;
         bool sweep = frame % 120 == 0;
+        int before = all.Count;
         // textures the game released leave the card at once; dropped ones, or ones not shown for a while,
         // at the next sweep
         for (int i = all.Count - 1; i >= 0; i--)
@@ -47,6 +53,14 @@ internal sealed unsafe class TextureUploads : IDisposable
             if (alive && ReferenceEquals(owner!.BackendData, g)) owner.BackendData = null;
             all.RemoveAt(i);
         }
+        // the driver keeps the textures' pixels in the C heap, whose freed pages stay resident: tattoo after
+        // tattoo they added up, so they go back to the system once textures have left (off this thread)
+        if (all.Count < before && trimMemory != null && Interlocked.Exchange(ref trimming, 1) == 0)
+            ThreadPool.UnsafeQueueUserWorkItem(static self =>
+            {
+                self.trimMemory!();
+                Volatile.Write(ref self.trimming, 0);
+            }, this, preferLocal: false);
     }
 
     public Texture2D Get(GameTexture texture)

@@ -35,6 +35,7 @@ public sealed partial class Texture2D
         Height = height;
         Pixels = pixels ?? new byte[width * height * 4];
         MarkChanged(0, 0, width, height);
+        Register(this);
     }
 
     /// <summary>Notes that a block of pixels was written (the whole-image writers call it themselves).</summary>

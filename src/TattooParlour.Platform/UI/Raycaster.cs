@@ -24,6 +24,10 @@ internal static class Raycaster
     public static void RaycastCanvas(Canvas canvas, Camera cam, Vector2 screen, List<RaycastResult> results)
     {
         var root = canvas.Owner;
+        // a pointer beyond the screen's edge (the bars beside a letterboxed view, a mouse held down outside
+        // the window) reaches nothing: what is parked off the screen stays out of reach, shield or not
+        var size = root.Runtime.Screen;
+        if (!(screen.X >= 0 && screen.Y >= 0 && screen.X <= size.Width && screen.Y <= size.Height)) return;
         if (root.Parent != null && !CanvasGroup.AllowsRaycasts(root.Parent)) return;
         var w = cam.ScreenToWorldPoint(new Vector3(screen, Canvas.Depth));
         var query = new Query(cam, screen, new Vector2(w.X, w.Y), results);

@@ -40,6 +40,11 @@ public sealed partial class TattooMachine : Behaviour, IBeginDragHandler, IDragH
 
     /// <summary>The machine never rises above this world height while dragged.</summary>
     const float Ceiling = 2.2f;
+    /// <summary>
+    /// While dragged, the needle tip (the origin, at the machine's lower left) stays this far inside the
+    /// screen's left and lower edges, and this far inside its right edge, so enough of the body shows to take.
+    /// </summary>
+    const float EdgeMargin = 0.2f, BodyOnScreen = 1.5f;
     const string OutlineTest = "TestFirstPassTextureProgress";
 
     readonly List<RaycastResult> hits = new();
@@ -61,6 +66,11 @@ public sealed partial class TattooMachine : Behaviour, IBeginDragHandler, IDragH
         if (cam == null) return;
         var p = cam.ScreenToWorldPoint(new Vector3(x, y, 10)) + diffPos;
         if (p.Y > Ceiling) p.Y = Ceiling;
+        // a mouse held down goes on beyond the window's edge: the machine stays where it can be taken again
+        var low = cam.ScreenToWorldPoint(new Vector3(0, 0, 10));
+        var high = cam.ScreenToWorldPoint(new Vector3(Screen.Width, Screen.Height, 10));
+        p.X = Math.Clamp(p.X, low.X + EdgeMargin, Math.Max(low.X + EdgeMargin, high.X - BodyOnScreen));
+        p.Y = Math.Max(p.Y, low.Y + EdgeMargin);
         Owner.Position = Vector3.Lerp(Owner.Position, p, Math.Clamp(Time.DeltaTime * mouseFollowSpeed, 0f, 1f));
     }
 

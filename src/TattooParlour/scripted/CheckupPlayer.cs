@@ -59,6 +59,8 @@ public sealed class CheckupPlayer(Steps steps)
     /// <summary>Presses on the instrument, pulls it up past the drag threshold and carries it to a point; the finger stays down.</summary>
     public IEnumerable<Finger> Carry(Instrument tool, Vector2 to, int framesPerSegment = 12)
     {
+        // the bar may still be sliding in from below the screen, where no finger reaches
+        foreach (var f in Steps.WaitUntil(() => Steps.OnScreen(Steps.ScreenOf(tool.Owner)), $"{tool.Owner.Name} on the screen", 120)) yield return f;
         var from = Steps.ScreenOf(tool.Owner);
         foreach (var f in Steps.Drag([from, from + new Vector2(0, 40), to], framesPerSegment, release: false)) yield return f;
     }

@@ -43,6 +43,9 @@ public sealed class Steps(Runtime runtime)
         return ScreenOf(new Vector3(p.X + canvas.X * unit, p.Y + canvas.Y * unit, p.Z + Canvas.Depth));
     }
 
+    /// <summary>Whether a screen point lies on the screen, where a finger can press.</summary>
+    public bool OnScreen(Vector2 at) => at.X >= 0 && at.Y >= 0 && at.X <= Runtime.Screen.Width && at.Y <= Runtime.Screen.Height;
+
     /// <summary>The active object at a name or path; a script that aims at a missing object is stuck.</summary>
     public SceneObject Active(string path) =>
         Runtime.Find(path) ?? throw new ScriptStuckException($"No active object '{path}' in {Runtime.ActiveSceneName}.");

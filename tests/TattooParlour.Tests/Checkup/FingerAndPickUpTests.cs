@@ -59,7 +59,8 @@ public class FingerAndPickUpTests
         }
         Assert.True(host.RunUntil(() => host.Room().bBloodPressureOK, 400));
 
-        // the cuff is done: its button offers nothing any more; the stethoscope is free again
+        // the cuff is done: its button offers nothing any more; the stethoscope is free again, once the bar is back on the screen
+        Assert.True(host.RunUntil(host.BarIsIn, 200));
         host.MoveTo(host.ScreenPointOf(cuff.Owner));
         Assert.Null(UnderPointer(host));
         host.MoveTo(host.ScreenPointOf(steth.Owner));

@@ -1,19 +1,21 @@
 using System.Numerics;
+using TattooParlour.Art;
 using TattooParlour.Platform;
 using TattooParlour.Scripted;
+using TattooParlour.Tests.Soak;
 
 namespace TattooParlour.Tests.Monkey;
 
 /// <summary>
 /// The seeded random player: taps on random points and on random controls that would take them, drags of
 /// random length over several frames (often from something draggable towards its goal), the back key,
-/// focus lost and regained, and idle spells, one after another through the scripted player's steps.
-/// The same seed plays the same game.
+/// focus lost and regained, idle spells, and the house adverts closed early or watched, one after another
+/// through the scripted player's steps. The same seed plays the same game.
 /// </summary>
 internal sealed class Monkey : IDisposable
 {
     /// <summary>The scenes' own pieces of knowledge.</summary>
-    public static readonly IMonkeyScene[] ScenePieces = [new CheckupMonkey(), new CarouselMonkey()];
+    public static readonly IMonkeyScene[] ScenePieces = [new CheckupMonkey(), new CarouselMonkey(), new SalonMonkey()];
 
     /// <summary>How often the watch looks at the game's state, in frames.</summary>
     const int LookEvery = 6;
@@ -30,10 +32,14 @@ internal sealed class Monkey : IDisposable
     Action<HeadlessHost, long>? spy;
 
     public MonkeyWatch Watch { get; }
+    public MonkeyAdverts Adverts { get; } = new();
     public long Frames { get; private set; }
-    /// <summary>How often the game quit or was on its way to a scene that is not built yet, and was started afresh.</summary>
+    /// <summary>How often the game was started afresh: it quit (the back key at home), or the runtime itself threw.</summary>
     public int Restarts { get; private set; }
     public int Quits { get; private set; }
+    /// <summary>What the process held just after the start, and at the end of the run.</summary>
+    public Census AtStart { get; private set; }
+    public Census AtEnd { get; private set; }
 
     Monkey(int seed, string start)
     {
@@ -43,13 +49,18 @@ internal sealed class Monkey : IDisposable
         Watch = new MonkeyWatch(ScenePieces) { Seed = seed, Start = start };
     }
 
-    /// <summary>A fresh game started in <paramref name="start"/> and played for this many frames; its watch holds what was found.</summary>
-    public static Monkey Play(int seed, string start, int frames, Action<HeadlessHost, long>? spy = null)
+    /// <summary>A fresh game started at <paramref name="start"/> and played for this many frames; its watch holds what was found.</summary>
+    public static Monkey Play(int seed, MonkeyStart start, int frames, Action<HeadlessHost, long>? spy = null)
     {
-        var monkey = new Monkey(seed, start) { spy = spy };
+        var monkey = new Monkey(seed, start.Scene) { spy = spy };
+        monkey.Watch.Start = start.Name;
         monkey.NewGame();
+        // the first game only: one started afresh later begins in the scene
+        start.Prepare?.Invoke(monkey.host);
+        monkey.AtStart = Census.Take(monkey.host.Runtime);
         monkey.Run(frames);
         monkey.Watch.EndVisit();
+        monkey.AtEnd = Census.Take(monkey.host.Runtime);
         monkey.Dispose();
         return monkey;
     }
@@ -60,36 +71,56 @@ internal sealed class Monkey : IDisposable
     {
         // the first game has no host before it
         host?.Dispose();
-        host = new HeadlessHost(GameScenes.CreateRegistry(), new MemoryPrefStore(), seed: seed + 7919 * Restarts);
+        int gameSeed = seed + 7919 * Restarts;
+        host = new HeadlessHost(GameScenes.CreateRegistry(), new MemoryPrefStore(), seed: gameSeed);
+        // the salon reads the pixels of its designs; the adverts are the desktop's own, reporting at once
+        ArtLibrary.Shared.InstallPixelSource(host.Runtime);
+        host.Runtime.Ads = AdNetworks.House(host.Runtime, MonkeyAdverts.Settings(gameSeed));
+        // a start straight into a scene finds the choices that the screens before it make
+        GameData.selectedModel = seed & 3;
+        GameData.selectedLocation = 1 + ((seed >> 2) & 3);
         steps = host.Steps();
         Watch.NewGame();
         host.Load(start);
     }
 
-    /// <summary>The curtain is closing on the way to a scene the game names but has not built yet (the salon, for now).</summary>
-    bool LeavingTheBuiltScenes =>
-        LevelTransition.nextLevelName is { Length: > 0 } next && !host.Runtime.SceneRegistry.Contains(next);
-
     void Run(int frames)
     {
         while (Frames < frames)
         {
-            foreach (var f in NextAction())
+            using var action = NextAction().GetEnumerator();
+            while (Frames < frames)
             {
-                host.Step(f.ToFrameInput());
+                try
+                {
+                    if (!action.MoveNext()) break;
+                }
+                // what the action aimed at went away with the scene: the next one
+                catch (ScriptStuckException) { break; }
+                try
+                {
+                    host.Step(action.Current.ToFrameInput());
+                }
+                catch (Exception e)
+                {
+                    // the runtime logs what the game throws; something that escapes a frame breaks the game
+                    Watch.Thrown(e, host.Runtime.FrameCount);
+                    Restarts++;
+                    NewGame();
+                    break;
+                }
                 Frames++;
                 Watch.ReadLog(host);
                 spy?.Invoke(host, Frames);
                 if (Frames % LookEvery == 0) Watch.Look(host, AnyControl());
                 // a game that quits (the back key at home) is launched again, as a player would
-                if (host.Runtime.QuitRequested) Quits++;
-                if (host.Runtime.QuitRequested || LeavingTheBuiltScenes)
+                if (host.Runtime.QuitRequested)
                 {
+                    Quits++;
                     Restarts++;
                     NewGame();
                     break;
                 }
-                if (Frames >= frames) break;
             }
         }
     }
@@ -99,10 +130,11 @@ internal sealed class Monkey : IDisposable
 
     IEnumerable<Finger> NextAction()
     {
+        if (host.Runtime.FindFirst<HouseAdCard>() is { IsClosed: false } card && rng.Next(100) < 85) return Adverts.Answer(card, rng, steps);
         if (last != null && last.IsAlive && last.ActiveInHierarchy && rng.Next(100) < 30) return Again(last);
         last = null;
         int roll = rng.Next(100);
-        if (roll < 22) return steps.TapAt(RandomPoint());
+        if (roll < 22) return steps.TapAt(TapPoint());
         if (roll < 47) return TapControl();
         if (roll < 82) return RandomDrag();
         if (roll < 85) return steps.Back();
@@ -111,6 +143,22 @@ internal sealed class Monkey : IDisposable
     }
 
     Vector2 RandomPoint() => new(rng.NextSingle() * host.Runtime.Screen.Width, rng.NextSingle() * host.Runtime.Screen.Height);
+
+    readonly List<RaycastResult> hits = new();
+
+    /// <summary>A random point to tap; one on a way away from the scene's work is kept as rarely as such a control is picked.</summary>
+    Vector2 TapPoint()
+    {
+        var piece = ScenePieces.FirstOrDefault(s => s.Scene == host.Scene);
+        for (int tries = 0; ; tries++)
+        {
+            var p = RandomPoint();
+            if (piece == null || tries == 8 || !host.Runtime.RaycastPointer(p, hits) || hits.Count == 0) return p;
+            bool rare = false;
+            for (var o = hits[0].Object; o != null && !rare; o = o.Parent) rare = piece.Rarely(o);
+            if (!rare || rng.Next(40) == 0) return p;
+        }
+    }
 
     // ---------------------------------------------------------------- controls
 
@@ -137,11 +185,16 @@ internal sealed class Monkey : IDisposable
     IEnumerable<Finger> TapControl()
     {
         var list = Controls();
-        if (list.Count == 0) return steps.TapAt(RandomPoint());
+        if (list.Count == 0) return steps.TapAt(TapPoint());
         var piece = ScenePieces.FirstOrDefault(s => s.Scene == host.Scene);
         var pick = list[rng.Next(list.Count)];
-        // a way away from the scene's work is taken one time in eight
-        if (piece != null && piece.Rarely(pick) && rng.Next(8) != 0) pick = list[rng.Next(list.Count)];
+        // a way away from the scene's work is taken one time in forty, so a visit lasts long enough to get far
+        if (piece != null && piece.Rarely(pick) && rng.Next(40) != 0)
+        {
+            var others = list.Where(c => !piece.Rarely(c)).ToList();
+            if (others.Count == 0) return steps.TapAt(TapPoint());
+            pick = others[rng.Next(others.Count)];
+        }
         last = pick;
         return steps.Tap(pick);
     }
@@ -165,18 +218,25 @@ internal sealed class Monkey : IDisposable
     IEnumerable<Finger> RandomDrag(SceneObject? again = null)
     {
         var piece = ScenePieces.FirstOrDefault(s => s.Scene == host.Scene);
-        var targets = piece?.Draggables(host).ToList() ?? [];
+        // only what a press reaches now: nothing is dragged through a pop-up over it
+        var targets = new List<(DragTarget Target, Vector2 At)>();
+        foreach (var t in piece?.Draggables(host) ?? [])
+        {
+            var at = t.Start is { } start0 ? (Reach.Hits(host, t.From, start0) ? start0 : (Vector2?)null) : Reach.GrabPoint(host, t.From);
+            if (at != null) targets.Add((t, at.Value));
+        }
         DragTarget? target = null;
+        var start = RandomPoint();
         if (again != null)
         {
-            int known = targets.FindIndex(t => t.From == again);
-            target = known >= 0 ? targets[known] : new DragTarget(again);
+            int known = targets.FindIndex(t => t.Target.From == again);
+            (target, start) = known >= 0 ? targets[known] : (new DragTarget(again), steps.ScreenOf(again));
         }
-        else if (targets.Count > 0 && rng.Next(100) < 75) target = targets[rng.Next(targets.Count)];
+        else if (targets.Count > 0 && rng.Next(100) < 75) (target, start) = targets[rng.Next(targets.Count)];
         last = target?.From;
 
         // from the target where it is now, through a few waypoints, the last one at its goal now and then
-        var points = new List<Vector2> { target != null ? steps.ScreenOf(target.Value.From) : RandomPoint() };
+        var points = new List<Vector2> { start };
         int legs = rng.Next(1, 4);
         for (int i = 0; i < legs; i++)
         {
@@ -185,7 +245,14 @@ internal sealed class Monkey : IDisposable
         }
         bool toGoal = target?.Goal != null && rng.Next(100) < 65;
         if (toGoal) points[^1] = target!.Value.Goal!.Value;
-        var drag = steps.Drag(points, rng.Next(2, 30), release: false);
+        bool walking = !toGoal && target?.Walk != null && rng.Next(100) < 70;
+        if (walking)
+        {
+            // along the walk, made now from where things are; its points lie close together
+            points.RemoveRange(1, points.Count - 1);
+            points.AddRange(target!.Value.Walk!(rng, start));
+        }
+        var drag = steps.Drag(points, walking ? rng.Next(2, 8) : rng.Next(2, 30), release: false);
         var end = toGoal && target!.Value.Rub ? steps.RubAt(points[^1], null, rng.Next(10, 90)) : steps.WaitFrames(rng.Next(0, toGoal ? 120 : 40));
         bool release = rng.Next(100) < 92;
         return Steps.Then(drag, end, release ? steps.Release() : []);

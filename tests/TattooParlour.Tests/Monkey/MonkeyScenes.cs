@@ -4,8 +4,34 @@ using TattooParlour.Scripted;
 
 namespace TattooParlour.Tests.Monkey;
 
-/// <summary>Where a drag may start, and where it gets somewhere (a goal, to be rubbed there when <paramref name="Rub"/>).</summary>
-internal readonly record struct DragTarget(SceneObject From, Vector2? Goal = null, bool Rub = false);
+/// <summary>Where a run begins: a scene loaded at once, and for some the first game played on to a moment in it.</summary>
+internal sealed record MonkeyStart(string Name, string Scene, Action<HeadlessHost>? Prepare = null)
+{
+    /// <summary>The salon's removal: a tattoo made and coloured by the script, the erase button pressed.</summary>
+    public static readonly MonkeyStart Removal = new("TattooSalon (removal)", SceneNames.TattooSalon,
+        host => host.Play(new SalonPlayer(host.Steps()).PlayTo("erase")));
+
+    /// <summary>
+    /// The first scene, every registered scene but the curtain's hop (entered only on the way to another
+    /// scene), and the salon's removal, which a monkey seldom reaches by itself.
+    /// </summary>
+    public static IEnumerable<MonkeyStart> All()
+    {
+        yield return new(GameScenes.FirstScene, GameScenes.FirstScene);
+        foreach (var n in GameScenes.CreateRegistry().Names.Where(n => n != SceneNames.Transition && n != GameScenes.FirstScene).Order(StringComparer.Ordinal))
+            yield return new(n, n);
+        yield return Removal;
+    }
+
+    public override string ToString() => Name;
+}
+
+/// <summary>
+/// Where a drag may start, and where it gets somewhere: a goal, to be rubbed there when <paramref name="Rub"/>,
+/// or a walk of screen points made when the drag begins at the given point (the machine's needle over the design).
+/// It begins at <paramref name="Start"/> when given (a corner of the object), else where a press reaches the object.
+/// </summary>
+internal readonly record struct DragTarget(SceneObject From, Vector2? Goal = null, bool Rub = false, Func<Random, Vector2, List<Vector2>>? Walk = null, Vector2? Start = null);
 
 /// <summary>
 /// What the monkey knows of one scene beyond its buttons: the objects worth dragging, and when the scene

@@ -11,9 +11,11 @@ internal sealed record Finding(string Kind, string Where, string Detail, string 
 }
 
 /// <summary>
-/// Watches a monkey's run: error lines in the log (one finding per first stack line), soft-locks (a
-/// scene with no control that takes a tap for over 30 s, the curtain closed for over 5 s) and progress
-/// locks that a scene's own piece reports (for over 30 s of game time).
+/// Watches a monkey's run: error lines in the log and exceptions that escape a frame (one finding per first
+/// stack line), soft-locks (a scene with no control that takes a tap, input blocked included, for over
+/// 30 s; the curtain closed for over 5 s) and progress locks that a scene's own piece reports (the same
+/// state, told by the words before its first colon, for over 30 s of game time with no pop-up or advert
+/// over the scene).
 /// </summary>
 internal sealed class MonkeyWatch(IReadOnlyList<IMonkeyScene> scenes)
 {
@@ -24,11 +26,14 @@ internal sealed class MonkeyWatch(IReadOnlyList<IMonkeyScene> scenes)
     public Dictionary<string, int> SceneVisits { get; } = new();
     /// <summary>Progress made in each scene, summed over its visits (the check-up: exams done).</summary>
     public Dictionary<string, int> SceneProgress { get; } = new();
+    /// <summary>The furthest one visit of each scene came (the salon: its phase).</summary>
+    public Dictionary<string, int> BestProgress { get; } = new();
     int progress;
 
     int logSeen;
     string scene = "";
     float noControlSince, curtainSince = float.NaN, stallSince = float.NaN, brokenSince = float.NaN;
+    string stallKey = "", brokenKey = "";
     bool reportedSoftLock, reportedCurtain, reportedStall, reportedBroken;
 
     public string Start { get; set; } = "";
@@ -54,8 +59,19 @@ internal sealed class MonkeyWatch(IReadOnlyList<IMonkeyScene> scenes)
     /// <summary>Counts the progress of the scene visit that ends (also at the end of a run).</summary>
     public void EndVisit()
     {
-        if (progress > 0) SceneProgress[scene] = SceneProgress.GetValueOrDefault(scene) + progress;
+        if (progress > 0)
+        {
+            SceneProgress[scene] = SceneProgress.GetValueOrDefault(scene) + progress;
+            BestProgress[scene] = Math.Max(BestProgress.GetValueOrDefault(scene), progress);
+        }
         progress = 0;
+    }
+
+    /// <summary>An exception that escaped a frame, known by its first stack line.</summary>
+    public void Thrown(Exception e, long frame)
+    {
+        string where = e.StackTrace?.Split('\n').Select(t => t.Trim()).FirstOrDefault(t => t.Length > 0) ?? e.GetType().Name;
+        Add("exception", where, $"{e.GetType().Name}: {e.Message}", frame);
     }
 
     /// <summary>The log's new error lines; each is known by its first stack line (or its first line when it has none).</summary>
@@ -106,19 +122,26 @@ internal sealed class MonkeyWatch(IReadOnlyList<IMonkeyScene> scenes)
 
         if (piece == null) return;
         progress = Math.Max(progress, piece.Progress(host));
-        Timed("progress lock", piece.Stalled(host), StallSeconds, game, ref stallSince, ref reportedStall, rt.FrameCount);
-        Timed("broken state", piece.Broken(host), BrokenSeconds, game, ref brokenSince, ref reportedBroken, rt.FrameCount);
+        // a pop-up or an advert over the scene is the player's own detour, not the scene stuck
+        bool detour = MenuManager.bPopUpVisible || rt.FindFirst<HouseAdCard>() is { IsClosed: false };
+        Timed("progress lock", detour ? null : piece.Stalled(host), StallSeconds, game, ref stallSince, ref stallKey, ref reportedStall, rt.FrameCount);
+        Timed("broken state", piece.Broken(host), BrokenSeconds, game, ref brokenSince, ref brokenKey, ref reportedBroken, rt.FrameCount);
     }
 
-    /// <summary>A state that the scene's piece describes, reported once when it has lasted over the limit.</summary>
-    void Timed(string kind, string? state, float limit, float now, ref float since, ref bool reported, long frame)
+    /// <summary>
+    /// A state that the scene's piece describes, reported once when it has lasted over the limit; the time
+    /// starts again when the state's key (its words before the first colon) changes.
+    /// </summary>
+    void Timed(string kind, string? state, float limit, float now, ref float since, ref string key, ref bool reported, long frame)
     {
-        if (state == null) { since = float.NaN; reported = false; }
-        else if (float.IsNaN(since)) since = now;
+        string? k = state?.Split(':')[0];
+        if (k == null) { since = float.NaN; reported = false; }
+        else if (float.IsNaN(since) || k != key) { since = now; reported = false; }
         else if (!reported && now - since > limit)
         {
             reported = true;
-            Add(kind, scene + ": " + state.Split(':')[0], state, frame);
+            Add(kind, scene + ": " + k, state!, frame);
         }
+        key = k ?? "";
     }
 }

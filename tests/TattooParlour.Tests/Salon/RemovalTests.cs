@@ -163,6 +163,8 @@ public class RemovalTests
 
         // now the cloth comes out and rubs
         Assert.True(cloth.CanPickUp);
+        // once the row is back on the screen, where a finger reaches it
+        Assert.True(host.RunUntil(() => host.Steps().OnScreen(host.ScreenPointOf(cloth.Owner)), 120));
         host.Press(host.ScreenPointOf(cloth.Owner));
         Assert.True(cloth.dragItem!.ActiveSelf && cloth.bCottonEnabled);
         host.AssertNoErrors();
