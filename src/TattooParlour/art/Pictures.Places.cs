@@ -3,47 +3,47 @@ namespace TattooParlour.Art;
 public static partial class Pictures
 {
     /// <summary>
-    /// The body places. Place pictures are 600 x 600 close-ups with bare, evenly lit skin in the
-    /// circle of radius 128 round the middle, where the finished tattoo is laid; place p of model m is Model{m}{Place},
+    /// The body places. Place pictures are 600 x 600 close-ups of the whole limb with bare, evenly lit skin in the
+    /// circle of radius 90 round the middle, where the finished tattoo is laid; place p of model m is Model{m}{Place},
     /// in the order Forearm (1), Shoulder (2), Calf (3), UpperBack (4). The whole-body views
     /// (700 x 1000) carry all four finished tattoos at once.
     /// </summary>
     public static class Places
     {
-        /// <summary>Inner forearm of model 0 (woman, peach skin, teal top), thumbs-up hand at one end, elbow at the other.</summary>
+        /// <summary>Inner forearm of model 0 (woman, peach skin, teal top), the whole hand, thumb up, at one end, the bent elbow at the other.</summary>
         public const string Model0Forearm = "places/place-0-1.svg";
-        /// <summary>Right shoulder of model 0 (woman, peach skin, teal top) from behind, with the neck and the upper arm.</summary>
+        /// <summary>Right shoulder of model 0 (woman, peach skin, teal top) from behind, with the back of the head, the neck and the upper arm.</summary>
         public const string Model0Shoulder = "places/place-0-2.svg";
-        /// <summary>Lower leg of model 0 (woman, peach skin, teal top) stretched out, from the side: knee, shin and calf, striped sock, trainer.</summary>
+        /// <summary>Lower leg of model 0 (woman, peach skin, teal top) from the side, knee a little raised: rolled-up trouser leg, knee, shin and calf, striped sock, the whole trainer.</summary>
         public const string Model0Calf = "places/place-0-3.svg";
-        /// <summary>Upper back of model 0 (woman, peach skin, teal top), between the shoulder blades.</summary>
+        /// <summary>Upper back of model 0 (woman, peach skin, teal top), from behind: head and neck, both shoulders and arms, shoulder blades, spine.</summary>
         public const string Model0UpperBack = "places/place-0-4.svg";
 
-        /// <summary>Inner forearm of model 1 (man, tan skin, coral t-shirt), thumbs-up hand at one end, elbow at the other.</summary>
+        /// <summary>Inner forearm of model 1 (man, tan skin, coral t-shirt), the whole hand, thumb up, at one end, the bent elbow at the other.</summary>
         public const string Model1Forearm = "places/place-1-1.svg";
-        /// <summary>Right shoulder of model 1 (man, tan skin, coral t-shirt) from behind, with the neck and the upper arm.</summary>
+        /// <summary>Right shoulder of model 1 (man, tan skin, coral t-shirt) from behind, with the back of the head, the neck and the upper arm.</summary>
         public const string Model1Shoulder = "places/place-1-2.svg";
-        /// <summary>Lower leg of model 1 (man, tan skin, coral t-shirt) stretched out, from the side: knee, shin and calf, striped sock, trainer.</summary>
+        /// <summary>Lower leg of model 1 (man, tan skin, coral t-shirt) from the side, knee a little raised: rolled-up trouser leg, knee, shin and calf, striped sock, the whole trainer.</summary>
         public const string Model1Calf = "places/place-1-3.svg";
-        /// <summary>Upper back of model 1 (man, tan skin, coral t-shirt), between the shoulder blades.</summary>
+        /// <summary>Upper back of model 1 (man, tan skin, coral t-shirt), from behind: head and neck, both shoulders and arms, shoulder blades, spine.</summary>
         public const string Model1UpperBack = "places/place-1-4.svg";
 
-        /// <summary>Inner forearm of model 2 (woman, deep brown skin, yellow top), thumbs-up hand at one end, elbow at the other.</summary>
+        /// <summary>Inner forearm of model 2 (woman, deep brown skin, yellow top), the whole hand, thumb up, at one end, the bent elbow at the other.</summary>
         public const string Model2Forearm = "places/place-2-1.svg";
-        /// <summary>Right shoulder of model 2 (woman, deep brown skin, yellow top) from behind, with the neck and the upper arm.</summary>
+        /// <summary>Right shoulder of model 2 (woman, deep brown skin, yellow top) from behind, with the back of the head, the neck and the upper arm.</summary>
         public const string Model2Shoulder = "places/place-2-2.svg";
-        /// <summary>Lower leg of model 2 (woman, deep brown skin, yellow top) stretched out, from the side: knee, shin and calf, striped sock, trainer.</summary>
+        /// <summary>Lower leg of model 2 (woman, deep brown skin, yellow top) from the side, knee a little raised: rolled-up trouser leg, knee, shin and calf, striped sock, the whole trainer.</summary>
         public const string Model2Calf = "places/place-2-3.svg";
-        /// <summary>Upper back of model 2 (woman, deep brown skin, yellow top), between the shoulder blades.</summary>
+        /// <summary>Upper back of model 2 (woman, deep brown skin, yellow top), from behind: head and neck, both shoulders and arms, shoulder blades, spine.</summary>
         public const string Model2UpperBack = "places/place-2-4.svg";
 
-        /// <summary>Inner forearm of model 3 (man, fair skin, mint tank top), thumbs-up hand at one end, elbow at the other.</summary>
+        /// <summary>Inner forearm of model 3 (man, fair skin, mint tank top), the whole hand, thumb up, at one end, the bent elbow at the other.</summary>
         public const string Model3Forearm = "places/place-3-1.svg";
-        /// <summary>Right shoulder of model 3 (man, fair skin, mint tank top) from behind, with the neck and the upper arm.</summary>
+        /// <summary>Right shoulder of model 3 (man, fair skin, mint tank top) from behind, with the back of the head, the neck and the upper arm.</summary>
         public const string Model3Shoulder = "places/place-3-2.svg";
-        /// <summary>Lower leg of model 3 (man, fair skin, mint tank top) stretched out, from the side: knee, shin and calf, striped sock, trainer.</summary>
+        /// <summary>Lower leg of model 3 (man, fair skin, mint tank top) from the side, knee a little raised: rolled-up trouser leg, knee, shin and calf, striped sock, the whole trainer.</summary>
         public const string Model3Calf = "places/place-3-3.svg";
-        /// <summary>Upper back of model 3 (man, fair skin, mint tank top), between the shoulder blades.</summary>
+        /// <summary>Upper back of model 3 (man, fair skin, mint tank top), from behind: head and neck, both shoulders and arms, shoulder blades, spine.</summary>
         public const string Model3UpperBack = "places/place-3-4.svg";
 
         /// <summary>Whole man, mid skin tone, from the front: face, inner forearms and lower legs.</summary>

@@ -15,25 +15,25 @@ public static partial class Pictures
         /// <summary>
         /// The salon room behind the close-up, 1920 x 1080: rose wallpaper, bunting, a neon heart, framed flash
         /// sheets, the tattoo chair, an arm lamp, a trolley of inks, a plant and a rug. The close-up goes in the
-        /// middle (top-left (410, 90)); the corners are plain wall or floor for the buttons.
+        /// middle (top-left (410, 0)); the corners are plain wall or floor for the buttons.
         /// </summary>
         public const string Background = "salon/salon-background.svg";
 
-        /// <summary>1100 x 900: the inner forearm lying across, hand palm up on the left, elbow on the right; tattoo centre (575, 538).</summary>
+        /// <summary>1100 x 1080: the inner forearm lying across, hand palm up on the left, elbow on the right, the upper arm off the top; tattoo centre (575, 628).</summary>
         public const string WomanForearm = "salon/closeup-woman-forearm.svg";
-        /// <summary>1100 x 900: the leg from the side, knee on the left, calf under the shin, foot up on the right; tattoo centre (540, 515).</summary>
+        /// <summary>1100 x 1080: the leg from the side, up on a rest: the knee bent on the left, the thigh down off the bottom, calf under the shin, foot up on the right; tattoo centre (540, 605).</summary>
         public const string WomanCalf = "salon/closeup-woman-calf.svg";
-        /// <summary>1100 x 900: as the woman's forearm, broader; tattoo centre (575, 538).</summary>
+        /// <summary>1100 x 1080: as the woman's forearm, broader; tattoo centre (575, 628).</summary>
         public const string ManForearm = "salon/closeup-man-forearm.svg";
-        /// <summary>1100 x 900: as the woman's calf, heavier; tattoo centre (540, 515).</summary>
+        /// <summary>1100 x 1080: as the woman's calf, heavier; tattoo centre (540, 605).</summary>
         public const string ManCalf = "salon/closeup-man-calf.svg";
-        /// <summary>1100 x 900: the upper back, neck at the top, shoulder blades and the spine's line; tattoo centre (550, 410).</summary>
+        /// <summary>1100 x 1080: the upper back, neck off the top, shoulder blades and the spine's line, the back off the bottom; tattoo centre (550, 500).</summary>
         public const string WomanUpperBack = "salon/closeup-woman-upper-back.svg";
-        /// <summary>1100 x 900: the right shoulder from behind, neck on the left, shoulder round and upper arm on the right; tattoo centre (800, 420).</summary>
+        /// <summary>1100 x 1080: the right shoulder from behind, neck on the left, shoulder round and upper arm on the right, the far shoulder turned away; tattoo centre (800, 510).</summary>
         public const string WomanShoulder = "salon/closeup-woman-shoulder.svg";
-        /// <summary>1100 x 900: as the woman's upper back, broader; tattoo centre (550, 410).</summary>
+        /// <summary>1100 x 1080: as the woman's upper back, broader; tattoo centre (550, 500).</summary>
         public const string ManUpperBack = "salon/closeup-man-upper-back.svg";
-        /// <summary>1100 x 900: as the woman's shoulder, broader; tattoo centre (800, 420).</summary>
+        /// <summary>1100 x 1080: as the woman's shoulder, broader; tattoo centre (800, 510).</summary>
         public const string ManShoulder = "salon/closeup-man-shoulder.svg";
 
         /// <summary>The close-ups by location index.</summary>
@@ -45,7 +45,7 @@ public static partial class Pictures
         /// point a circle 300 units across is plain skin: no outline or crease (soft shading only).
         /// </summary>
         public static readonly Vector2[] CloseUpTattooCentres =
-            [new(575, 538), new(540, 515), new(575, 538), new(540, 515), new(550, 410), new(800, 420), new(550, 410), new(800, 420)];
+            [new(575, 628), new(540, 605), new(575, 628), new(540, 605), new(550, 500), new(800, 510), new(550, 500), new(800, 510)];
 
         /// <summary>
         /// The stencil paper lying flat, 460 x 460: a translucent lilac transfer sheet from (30, 30) to (430, 430),

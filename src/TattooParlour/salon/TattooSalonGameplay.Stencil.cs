@@ -154,5 +154,7 @@ public partial class TattooSalonGameplay
         Replace(ref maskTexture, null);
         Replace(ref paintSurface, null);
         Replace(ref overlayTex, null);
+        // the finished tattoo is a copy: the colouring surface goes with the scene too
+        paintEngine?.SurfaceTexture?.Release();
     }
 }

@@ -34,6 +34,13 @@ internal static class LocationScenes
 
     const float TattooSize = 256;
 
+    /// <summary>
+    /// The tattoo's box on a 600 x 600 place picture: the pictures show the whole limb round it (knee to
+    /// foot, hand to elbow), so the tattoo takes this share of them, and the circle of half this size round
+    /// the picture's centre is bare skin.
+    /// </summary>
+    internal const float PlaceTattooSize = 180;
+
     /// <summary>A place's name on a tag that hangs over the frame's lower edge, clear of the frame's lines.</summary>
     static void Caption(SceneObject holder, string name, string place, float y, float scale)
     {
@@ -104,8 +111,8 @@ internal static class LocationScenes
             var picture = Kit.Picture(frame.Owner, "Picture", Pictures.Places.Model0Forearm, 0, 0, 600, 600);
             picture.Sprite = pictures[i];
             picture.Owner.LocalScale = new Vector3(PlaceShown / 600, PlaceShown / 600, 1);
-            man[i] = TattooImage(picture.Owner, "TattooMan");
-            woman[i] = TattooImage(picture.Owner, "TattooWoman");
+            man[i] = TattooImage(picture.Owner, "TattooMan", PlaceTattooSize);
+            woman[i] = TattooImage(picture.Owner, "TattooWoman", PlaceTattooSize);
             tattoos[i] = picture;
             Caption(holder, "Name", PlaceNames[i], -FrameSize / 2 + 4, 0.87f);
             Sparkles(holder, "Sparkles", Pictures.Frame.ParticleSparkle, 0, 0, 26, 520);
@@ -240,8 +247,8 @@ internal static class LocationScenes
             picture.Sprite = pictures[i];
             tattoos[i] = picture;
             // the tattoo keeps its size on the place picture, which is drawn at 544 / 600 here
-            man[i] = TattooImage(holder, "TattooMan", TattooSize * PhotoShown / 600);
-            woman[i] = TattooImage(holder, "TattooWoman", TattooSize * PhotoShown / 600);
+            man[i] = TattooImage(holder, "TattooMan", PlaceTattooSize * PhotoShown / 600);
+            woman[i] = TattooImage(holder, "TattooWoman", PlaceTattooSize * PhotoShown / 600);
             frames[i] = Kit.Picture(holder, "Frame", Pictures.Frame.PlaceFrame, 0, 0, PhotoFrameSize, PhotoFrameSize);
             Caption(holder, "Caption", PlaceNames[i], -PhotoFrameSize / 2 - 4, 1.1f);
             CheckedTick(holder);
@@ -291,6 +298,9 @@ internal static class LocationScenes
             .Alpha("Holder/Rays", (0, 0.55f), (0.2f, 1f)));
     }
 
+    /// <summary>The rays flash with the stamp, then glow softly: they lie over the photo's corner, which must still show.</summary>
+    const float RaysAfterStamp = 0.45f;
+
     /// <summary>The tick stamped on the photo's corner with rays behind it and a burst of confetti.</summary>
     static void CheckedTick(SceneObject holder)
     {
@@ -310,13 +320,13 @@ internal static class LocationScenes
             .Alpha("Tick", (0, 0), (0.08f, 1))
             .Scale("Tick", (0, 2.6f), (0.22f, 0.86f), (0.34f, 1.12f), (0.46f, 0.97f), (0.56f, 1f))
             .Rotation("Tick", (0, -25), (0.22f, 6), (0.4f, 0))
-            .Alpha("Rays", (0.15f, 0), (0.4f, 1))
+            .Alpha("Rays", (0.15f, 0), (0.4f, 1), (0.7f, RaysAfterStamp))
             .Scale("Rays", (0.15f, 0.3f), (0.5f, 1.1f), (0.7f, 1f))
             .Rotation("Rays", (0, 0), (0.7f, 30))
             .Active("Confetti", (0, false), (0.22f, true)));
         anim.AddState("CheckedLoop", new AnimationClip("CheckedLoop", 6f).Looping()
             .Alpha("Tick", (0, 1))
-            .Alpha("Rays", (0, 1))
+            .Alpha("Rays", (0, RaysAfterStamp))
             .Rotation("Rays", (0, 30), (6f, 390)));
         anim.AddTransition("Checked", "CheckedLoop", exitTime: 1f);
     }

@@ -14,8 +14,8 @@ internal static partial class SalonScenes
     /// <summary>The eight close-ups fill the screen; they are tinted per model, so they are drawn in neutral skin.</summary>
     static readonly string[] CloseUps = Pictures.Salon.CloseUps;
 
-    /// <summary>The close-ups' size (they fill the middle of the screen); set before the tables below that use it.</summary>
-    static readonly Vector2 CloseUpSize = new(1100, 900);
+    /// <summary>The close-ups' size: the middle of the screen, top to bottom, so a limb runs off the screen's edge; set before the tables below that use it.</summary>
+    static readonly Vector2 CloseUpSize = new(1100, 1080);
 
     /// <summary>
     /// Where the stencil holder sits on each close-up (its anchored position on the canvas: the close-up's
@@ -44,10 +44,10 @@ internal static partial class SalonScenes
         return centres;
     }
 
-    /// <summary>The models' skin tones, multiplied into the neutral close-ups (model order).</summary>
+    /// <summary>The models' skin tones, multiplied into the neutral close-ups (model order: model 2 is the deep brown one, model 3 the fair one).</summary>
     static readonly Color[] SkinTones =
     [
-        Color.FromHex("#fbe3d2"), Color.FromHex("#d9a47c"), Color.FromHex("#f0c9a8"), Color.FromHex("#a8714f"),
+        Color.FromHex("#fbe3d2"), Color.FromHex("#d9a47c"), Color.FromHex("#a8714f"), Color.FromHex("#f0c9a8"),
     ];
 
     /// <summary>The stencil holder is drawn at this size (a design at its own scale fits the forearm); inside it one unit is one stencil pixel.</summary>

@@ -37,14 +37,20 @@ public sealed partial class SalonPlayer
         foreach (var f in Steps.WaitUntil(() => !(BlockClicks.Instance?.IsBlocking ?? true), "the ink menu to let go", 60)) yield return f;
     }
 
-    /// <summary>Takes the machine and colours row after row over the design's surface, for the passes or until the condition holds; the finger stays down.</summary>
+    /// <summary>
+    /// Takes the machine and colours row after row over the design's surface, for the passes or until the
+    /// condition holds; the finger stays down. The rows lie closer than the outline's, so one pass leaves the
+    /// ink even, with no stripes between the rows.
+    /// </summary>
     public IEnumerable<Finger> Colour(Func<bool> until, int passes = 1)
     {
-        foreach (var f in Trace(until, passes, Paint.SurfaceTexture)) yield return f;
+        foreach (var f in Trace(until, passes, Paint.SurfaceTexture, ColourBand)) yield return f;
     }
 
+    const int ColourBand = 12;
+
     /// <summary>Frames of one colouring pass over the design's surface.</summary>
-    public int ColourPassFrames() => TraceRows.Of(Paint.SurfaceTexture!).Path(0).Count();
+    public int ColourPassFrames() => TraceRows.Of(Paint.SurfaceTexture!, ColourBand).Path(0).Count();
 
     /// <summary>
     /// The machine taken off the design along the needle's row to the right, and let go there: the needle
@@ -84,6 +90,15 @@ public sealed partial class SalonPlayer
             s.Tap("Canvas/Menus/ButtonNext"),
             s.WaitUntil(() => Runtime.ActiveSceneName == SceneNames.TattooPicture, "the photo", 300),
             s.WaitUntil(() => !(BlockClicks.Instance?.IsBlocking ?? true), "the photo to open", 300),
+            CloseAdvert(),
             s.Wait(0.5f)));
+    }
+
+    /// <summary>Closes the advert that Next may have brought up, when there is one.</summary>
+    IEnumerable<Finger> CloseAdvert()
+    {
+        if (Runtime.Find(HouseAdCard.CloseName) is not { } close) yield break;
+        foreach (var f in Steps.Tap(close)) yield return f;
+        foreach (var f in Steps.WaitUntil(() => Runtime.Find(HouseAdCard.RootName) == null, "the advert to close", 120)) yield return f;
     }
 }

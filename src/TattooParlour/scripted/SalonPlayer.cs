@@ -122,7 +122,7 @@ public sealed partial class SalonPlayer(Steps steps)
     /// stencil's outline (or across the pixels of <paramref name="over"/> that are not clear), lingering at
     /// each row's ends so the trailing needle gets there too, until the condition holds; the finger stays down.
     /// </summary>
-    public IEnumerable<Finger> Trace(Func<bool> until, int passes = 3, Texture2D? over = null)
+    public IEnumerable<Finger> Trace(Func<bool> until, int passes = 3, Texture2D? over = null, int band = TraceRows.OutlineBand)
     {
         var machine = Machine;
         var grab = Steps.ScreenOf(machine.Owner.Find("Machine")!);
@@ -131,7 +131,7 @@ public sealed partial class SalonPlayer(Steps steps)
         foreach (var f in Steps.MoveTo(begin)) yield return f;
         // the drag began there: the needle sits at this offset from the finger for as long as it lasts
         var offset = needleOffset = Steps.ScreenOf(machine.TestPointNeedle!.Position) - begin;
-        var rows = TraceRows.Of(over ?? Salon.stencil!.Texture!);
+        var rows = TraceRows.Of(over ?? Salon.stencil!.Texture!, band);
         int frame = 0;
         for (int pass = 0; pass < passes; pass++)
             foreach (var (x, y) in rows.Path(pass))

@@ -9,8 +9,8 @@ namespace TattooParlour.Scripted;
 /// </summary>
 internal sealed class TraceRows
 {
-    /// <summary>The bands' height in stencil pixels; the needle's brush is about twice as wide.</summary>
-    const int Band = 20;
+    /// <summary>The bands' height in stencil pixels, unless told: the needle's brush is about twice as wide.</summary>
+    public const int OutlineBand = 20;
     /// <summary>Stencil pixels a frame along a row.</summary>
     const int Speed = 6;
     /// <summary>Frames at each end of a row, for the trailing needle to get there.</summary>
@@ -20,26 +20,28 @@ internal sealed class TraceRows
 
     readonly int width, height;
     readonly bool[] outline;
+    readonly int band;
 
-    TraceRows(int width, int height, bool[] outline)
+    TraceRows(int width, int height, bool[] outline, int band)
     {
         this.width = width;
         this.height = height;
         this.outline = outline;
+        this.band = band;
     }
 
-    public static TraceRows Of(Texture2D stencil)
+    public static TraceRows Of(Texture2D stencil, int band = OutlineBand)
     {
         var p = stencil.Pixels;
         var outline = new bool[stencil.Width * stencil.Height];
         for (int i = 0; i < outline.Length; i++) outline[i] = p[4 * i + 3] >= OutlineAlpha;
-        return new TraceRows(stencil.Width, stencil.Height, outline);
+        return new TraceRows(stencil.Width, stencil.Height, outline, Math.Max(2, band));
     }
 
     public IEnumerable<(int X, int Y)> Path(int pass)
     {
         bool rightwards = true;
-        for (int y = Band / 2 + (pass % 2) * Band / 2; y < height + Band / 2; y += Band)
+        for (int y = band / 2 + (pass % 2) * band / 2; y < height + band / 2; y += band)
         {
             int row = Math.Min(y, height - 1);
             if (!Span(row, out int from, out int to)) continue;
@@ -57,7 +59,7 @@ internal sealed class TraceRows
     {
         from = width;
         to = -1;
-        for (int y = Math.Max(0, row - Band / 2); y <= Math.Min(height - 1, row + Band / 2); y++)
+        for (int y = Math.Max(0, row - band / 2); y <= Math.Min(height - 1, row + band / 2); y++)
             for (int x = 0; x < width; x++)
             {
                 if (!outline[x + width * y]) continue;

@@ -34,8 +34,9 @@ public class PlacePictureTests
     {
         using var image = Draw(picture);
         var centre = Disc(image, 300, 300, 0).First();
-        var off = Disc(image, 300, 300, 128).Count(p => p.A < 255 || Distance(p, (centre.R, centre.G, centre.B)) > 12);
-        Assert.True(off == 0, $"{off} pixels within 128 of the centre are not the skin's own colour");
+        const float radius = LocationScenes.PlaceTattooSize / 2;
+        var off = Disc(image, 300, 300, radius).Count(p => p.A < 255 || Distance(p, (centre.R, centre.G, centre.B)) > 12);
+        Assert.True(off == 0, $"{off} pixels within {radius} of the centre are not the skin's own colour");
     }
 
     [Fact]

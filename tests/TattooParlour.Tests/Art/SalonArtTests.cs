@@ -116,6 +116,6 @@ public class SalonArtTests
     {
         Assert.Equal(8, Pictures.Salon.CloseUps.Length);
         Assert.Equal(Pictures.Salon.CloseUps.Length, Pictures.Salon.CloseUpTattooCentres.Length);
-        Assert.All(Pictures.Salon.CloseUps, p => Assert.Equal((1100f, 900f), (library.Get(p).Width, library.Get(p).Height)));
+        Assert.All(Pictures.Salon.CloseUps, p => Assert.Equal((1100f, 1080f), (library.Get(p).Width, library.Get(p).Height)));
     }
 }

@@ -6,8 +6,6 @@ namespace TattooParlour.Tests.Checkup;
 /// <summary>Quick and awkward hands on the instruments: every instrument takes each of them and its exam still ends.</summary>
 public class InstrumentRaceTests
 {
-    public enum Hands { TwoTapsThenDrag, RegrabWhileGliding, FocusLostDuringDrag }
-
     // to the right of the patient, clear of every spot on the way from the bar
     static readonly Vector2 Away = new(1500, 600);
 
@@ -27,39 +25,8 @@ public class InstrumentRaceTests
         return host;
     }
 
-    static void Play(HeadlessHost host, Instrument tool, Hands hands)
-    {
-        var at = host.ScreenPointOf(tool.Owner);
-        switch (hands)
-        {
-            case Hands.TwoTapsThenDrag:
-                host.TapAt(at);
-                host.TapAt(at);
-                host.Carry(tool, host.Aim(tool));
-                break;
-            case Hands.RegrabWhileGliding:
-                host.Carry(tool, Away);
-                host.RunFor(0.3f);
-                host.Release();
-                host.RunFor(0.33f);
-                // taken again on its way home, held still until it is home, then carried onto the patient
-                host.Press(host.ScreenPointOf(tool.Owner));
-                host.RunFor(0.5f);
-                host.Drag([host.PointerPosition, host.Aim(tool)], 12, release: false);
-                break;
-            case Hands.FocusLostDuringDrag:
-                host.Carry(tool, Away);
-                host.LoseFocus();
-                host.RunFor(0.2f);
-                host.RegainFocus();
-                host.Release();
-                host.RunFor(0.1f);
-                host.Carry(tool, host.Aim(tool));
-                break;
-        }
-        host.RunFor(1.2f);
-        host.Release();
-    }
+    static void Play(HeadlessHost host, Instrument tool, Hands hands) =>
+        QuickHands.Play(host, tool, hands, () => host.Aim(tool), to => host.Carry(tool, to), Away, heldAway: 0.3f, sinceRelease: 0.33f);
 
     /// <summary>Nothing is hidden but dragged, and with no instrument out the bar is in.</summary>
     static void AssertSane(HeadlessHost host)

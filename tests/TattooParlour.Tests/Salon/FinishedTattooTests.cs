@@ -79,16 +79,16 @@ public class FinishedTattooTests
     }
 
     [Fact]
-    public void A_second_tattoo_at_a_place_releases_the_first_and_leaving_the_salon_releases_its_stencil_and_overlay()
+    public void A_second_tattoo_at_a_place_releases_the_first_and_leaving_the_salon_releases_its_line_work_and_colouring_surface()
     {
         var host = Parlour.Open(0, 1);
         host.ToTheColouring(2);
-        var stencil = host.Salon().stencil!;
-        var overlay = stencil.Texture!;
+        var overlay = host.Salon().stencil!.Texture!;
+        var surface = host.Paint().SurfaceTexture!;
         host.Tap("ButtonNext");
         var first = GameData.UradjeneTetovaze[0]!;
         Assert.True(host.RunUntilScene(SceneNames.TattooPicture, 300));
-        Assert.True(overlay.IsReleased);
+        Assert.True(overlay.IsReleased && surface.IsReleased);
         Assert.False(first.IsReleased);
 
         LevelTransition.Instance!.HideSceneAndLoadNext(SceneNames.TattooSalon);

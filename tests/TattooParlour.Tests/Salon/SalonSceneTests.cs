@@ -35,6 +35,27 @@ public class SalonSceneTests
 
     [Theory]
     [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Each_models_close_up_is_tinted_nearest_that_models_own_skin(int model)
+    {
+        // the skin the place pictures draw each model in, at the bare centre of the forearm's picture
+        string[] forearms = [Pictures.Places.Model0Forearm, Pictures.Places.Model1Forearm, Pictures.Places.Model2Forearm, Pictures.Places.Model3Forearm];
+        var skins = forearms.Select(f =>
+        {
+            var image = ArtLibrary.Shared.PixelSource(ArtLibrary.Shared.Get(f))!;
+            int i = 4 * (image.Width / 2 + image.Width * (image.Height / 2));
+            return (R: image.Pixels[i] / 255f, G: image.Pixels[i + 1] / 255f, B: image.Pixels[i + 2] / 255f);
+        }).ToArray();
+        var tint = Parlour.Open(model, 1).Salon().modelColor[model];
+        float Distance((float R, float G, float B) s) => MathF.Abs(s.R - tint.R) + MathF.Abs(s.G - tint.G) + MathF.Abs(s.B - tint.B);
+        int nearest = Enumerable.Range(0, skins.Length).MinBy(m => Distance(skins[m]));
+        Assert.Equal(model, nearest);
+    }
+
+    [Theory]
+    [InlineData(0)]
     [InlineData(5)]
     [InlineData(-1)]
     public void A_place_out_of_range_is_worked_on_as_the_first_with_a_warning(int place)

@@ -7,8 +7,6 @@ namespace TattooParlour.Tests.Salon;
 /// <summary>Quick and awkward hands on the salon's tools: each tool takes each of them and its work still ends.</summary>
 public class ToolRaceTests
 {
-    public enum Hands { TwoTapsThenDrag, RegrabWhileGliding, AltTabWhileGliding, FocusLostDuringDrag }
-
     /// <summary>A salon in which the tool is offered and free: the pad after the outline, the soaked cotton back home, the cloth after the cream.</summary>
     static HeadlessHost SalonFor(int child)
     {
@@ -22,48 +20,8 @@ public class ToolRaceTests
     /// <summary>Left of the tattoo, out of every tool's reach at every place.</summary>
     static Vector2 Away(HeadlessHost host, Cotton_RemoveTattoo tool) => host.Aim(tool) - new Vector2(320, 0);
 
-    static void Play(HeadlessHost host, Cotton_RemoveTattoo tool, Hands hands)
-    {
-        var at = host.ScreenPointOf(tool.Owner);
-        switch (hands)
-        {
-            case Hands.TwoTapsThenDrag:
-                host.TapAt(at);
-                host.TapAt(at);
-                host.Carry(tool, host.Aim(tool));
-                break;
-            case Hands.RegrabWhileGliding:
-                host.Carry(tool, Away(host, tool));
-                host.Release();
-                host.RunFor(0.3f);
-                // taken again on its way home, held still until it is home, then pulled onto the tattoo
-                host.Press(host.ScreenPointOf(tool.Owner));
-                host.RunFor(0.5f);
-                host.Drag([host.PointerPosition, host.Aim(tool)], 12, release: false);
-                break;
-            case Hands.AltTabWhileGliding:
-                host.Carry(tool, Away(host, tool));
-                host.Release();
-                host.RunFor(0.25f);
-                host.LoseFocus();
-                host.RunFor(0.1f);
-                host.RegainFocus();
-                host.TapAt(host.ScreenPointOf(tool.Owner));
-                host.Carry(tool, host.Aim(tool));
-                break;
-            case Hands.FocusLostDuringDrag:
-                host.Carry(tool, Away(host, tool));
-                host.LoseFocus();
-                host.RunFor(0.2f);
-                host.RegainFocus();
-                host.Release();
-                host.RunFor(0.1f);
-                host.Carry(tool, host.Aim(tool));
-                break;
-        }
-        host.RunFor(1.2f);
-        host.Release();
-    }
+    static void Play(HeadlessHost host, Cotton_RemoveTattoo tool, Hands hands) =>
+        QuickHands.Play(host, tool, hands, () => host.Aim(tool), to => host.Carry(tool, to), Away(host, tool), heldAway: 0, sinceRelease: 0.3f);
 
     /// <summary>No tool is dragged while hidden, and once none is out or on its way the lock is open.</summary>
     static void AssertSane(HeadlessHost host)

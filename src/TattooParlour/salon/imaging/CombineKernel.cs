@@ -39,8 +39,10 @@ internal static class CombineKernel
                 var rgb = va;
                 if (!Avx2.TestZ(vb, TopBytes.AsUInt32()))
                 {
-                    var blend = Blend(va, vb);
-                    rgb = blend.HasTies ? ResolveTies(va, vb, blend) : blend.Rgb;
+                    // the salon's B is black line work: then only A's side of the blend is left
+                    bool black = Avx2.TestZ(vb, RgbBits);
+                    var blend = Blend(va, vb, black);
+                    rgb = blend.HasTies ? ResolveTies(va, vb, blend, black) : blend.Rgb;
                 }
                 Avx2.BlendVariable(rgb.AsByte(), AlphaOnTop(va).AsByte(), TopBytes).AsUInt32().StoreUnsafe(ref dr, (nuint)i);
             }
@@ -59,23 +61,28 @@ internal static class CombineKernel
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static Blended Blend(Vector256<uint> va, Vector256<uint> vb)
+    static Blended Blend(Vector256<uint> va, Vector256<uint> vb, bool black)
     {
-        var lowBytes = Vector256.Create((ushort)0x00FF);
+        var lowBytes = LowBytes;
         var t = Avx2.Shuffle(vb.AsByte(), AlphaInBothHalves).AsUInt16();
         var inv = lowBytes - t;
         var a16 = va.AsUInt16();
         var b16 = vb.AsUInt16();
         var aRB = a16 & lowBytes;
         var aGA = a16 >> 8;
-        var nRB = aRB * inv + (b16 & lowBytes) * t;
-        var nGA = aGA * inv + (b16 >> 8) * t;
+        var nRB = aRB * inv;
+        var nGA = aGA * inv;
+        if (!black)
+        {
+            nRB += (b16 & lowBytes) * t;
+            nGA += (b16 >> 8) * t;
+        }
         // ⌊n / 255⌋ for n up to 65,025 as the high half of n × 32,897, over 2^7; a whole quotient that differs
         // from A's channel is a real blend, where floats may land below it
-        var qRB = Avx2.MultiplyHigh(nRB, Vector256.Create((ushort)0x8081)) >> 7;
-        var qGA = Avx2.MultiplyHigh(nGA, Vector256.Create((ushort)0x8081)) >> 7;
-        var tieRB = Avx2.AndNot(Vector256.Equals(qRB, aRB), Vector256.Equals(qRB * 255, nRB));
-        var tieGA = Avx2.AndNot(Vector256.Equals(qGA, aGA), Vector256.Equals(qGA * 255, nGA)) & GreenHalf;
+        var qRB = Avx2.MultiplyHigh(nRB, Div255Magic) >> 7;
+        var qGA = Avx2.MultiplyHigh(nGA, Div255Magic) >> 7;
+        var tieRB = Avx2.AndNot(Vector256.Equals(qRB, aRB), Vector256.Equals(qRB * Full16, nRB));
+        var tieGA = Avx2.AndNot(Vector256.Equals(qGA, aGA), Vector256.Equals(qGA * Full16, nGA)) & GreenHalf;
         return new Blended(qRB, qGA, tieRB, tieGA);
     }
 
@@ -85,9 +92,9 @@ internal static class CombineKernel
     /// rule itself.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static Vector256<uint> ResolveTies(Vector256<uint> va, Vector256<uint> vb, Blended blend)
+    static Vector256<uint> ResolveTies(Vector256<uint> va, Vector256<uint> vb, Blended blend, bool black)
     {
-        if (!Avx2.TestZ(vb, Vector256.Create(0x00FFFFFFu))) return BlendByFloats(va, vb);
+        if (!black) return BlendByFloats(va, vb);
         var t = vb >> 24;
         var below = Avx2.ShiftRightLogicalVariable(Avx2.PermuteVar8x32(FullOverBlackBelow, t >> 5), t & Vector256.Create(31u));
         var lower = Vector256.Equals(below & Vector256<uint>.One, Vector256<uint>.One).AsUInt16();
@@ -119,7 +126,12 @@ internal static class CombineKernel
         (byte)3, 0x80, 3, 0x80, 7, 0x80, 7, 0x80, 11, 0x80, 11, 0x80, 15, 0x80, 15, 0x80,
         3, 0x80, 3, 0x80, 7, 0x80, 7, 0x80, 11, 0x80, 11, 0x80, 15, 0x80, 15, 0x80);
     static readonly Vector256<byte> TopBytes = Vector256.Create(0xFF000000u).AsByte();
+    static readonly Vector256<uint> RgbBits = Vector256.Create(0x00FFFFFFu);
     static readonly Vector256<ushort> GreenHalf = Vector256.Create(0x0000FFFFu).AsUInt16();
+    // the loop's constants as fields, so that they are operands rather than broadcasts in every step
+    static readonly Vector256<ushort> LowBytes = Vector256.Create((ushort)0x00FF), Full16 = LowBytes;
+    static readonly Vector256<ushort> Div255Magic = Vector256.Create((ushort)0x8081);
+    static readonly Vector256<int> DarkSumsBelow = Vector256.Create((int)DarkSumBelow), OpaqueAbove = Vector256.Create((int)OpaqueFrom - 1);
 
     /// <summary>The blended r, g, b of eight pixels by the float rule itself, one channel of all eight at a time.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -157,8 +169,8 @@ internal static class CombineKernel
     static Vector256<uint> AlphaOnTop(Vector256<uint> va)
     {
         var aa = (va >> 24).AsInt32();
-        var opaque = Avx2.CompareGreaterThan(Vector256.Create((int)DarkSumBelow), DesignKernels.ChannelSum(va).AsInt32())
-            & Avx2.CompareGreaterThan(aa, Vector256.Create((int)OpaqueFrom - 1));
+        var opaque = Avx2.CompareGreaterThan(DarkSumsBelow, DesignKernels.ChannelSum(va).AsInt32())
+            & Avx2.CompareGreaterThan(aa, OpaqueAbove);
         return va | opaque.AsUInt32();
     }
 

@@ -133,14 +133,17 @@ internal static class DesignKernels
         for (; i < s.Length; i++) d[i] = TRule.Apply(s[i]);
     }
 
+    static readonly Vector256<sbyte> ColourWeights = Vector256.Create(0x00010101u).AsSByte();
+    static readonly Vector256<short> Ones16 = Vector256.Create((short)1);
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static Vector256<uint> ChannelSum(Vector256<uint> v)
     {
         if (Avx2.IsSupported)
         {
             // r + g and b + 0 as 16-bit pairs, then the pair summed: two instructions
-            var pairs = Avx2.MultiplyAddAdjacent(v.AsByte(), Vector256.Create(0x00010101u).AsSByte());
-            return Avx2.MultiplyAddAdjacent(pairs, Vector256.Create((short)1)).AsUInt32();
+            var pairs = Avx2.MultiplyAddAdjacent(v.AsByte(), ColourWeights);
+            return Avx2.MultiplyAddAdjacent(pairs, Ones16).AsUInt32();
         }
         var m = Vector256.Create(0xFFu);
         return (v & m) + ((v >> 8) & m) + ((v >> 16) & m);
