@@ -9,7 +9,8 @@ public static class GameHost
     /// <summary>A fresh game process; nothing is loaded yet.</summary>
     public static HeadlessHost Create(IPrefStore? prefs = null, AdNetworks? ads = null, RefusingOpener? opener = null)
     {
-        var host = new HeadlessHost(GameScenes.CreateRegistry(), prefs ?? new MemoryPrefStore(), opener: opener);
+        // a missing state, parameter or receiver, or an exception in a hook, fails the test that runs into it
+        var host = new HeadlessHost(GameScenes.CreateRegistry(), prefs ?? new MemoryPrefStore(), opener: opener) { Strict = true };
         host.Runtime.Ads = ads;
         // the salon reads the pixels of the design it turns into a stencil
         ArtLibrary.Shared.InstallPixelSource(host.Runtime);

@@ -169,6 +169,12 @@ public sealed partial class AnimationController : Behaviour, IAnimationStep
 
     public bool HasParameter(string name) => parameterIndex.ContainsKey(name);
 
+    /// <summary>The names of the parameters, for content checks.</summary>
+    public IEnumerable<string> ParameterNames => parameters.Select(p => p.Name);
+
+    /// <summary>The names of the states, for content checks.</summary>
+    public IEnumerable<string> StateNames => states.Select(s => s.Name);
+
     Parameter? Param(string name, bool isTrigger, string op)
     {
         if (name == null || !parameterIndex.TryGetValue(name, out int i))
@@ -340,5 +346,10 @@ public sealed partial class AnimationController : Behaviour, IAnimationStep
 
     string Where => owner?.Path ?? "(no object)";
 
-    void Warn(string text) => (owner?.Runtime ?? Runtime.Current).Log.Write(LogLevel.Warning, text);
+    void Warn(string text)
+    {
+        var rt = owner?.Runtime ?? Runtime.Current;
+        rt.Log.Write(LogLevel.Warning, text);
+        rt.BreakContract(text);
+    }
 }

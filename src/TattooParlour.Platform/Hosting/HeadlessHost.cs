@@ -10,6 +10,8 @@ public sealed class HeadlessHost : IDisposable
 {
     FrameInput input = new() { Focused = true, PointerPosition = new Vector2(960, 540) };
     bool backQueued;
+    readonly List<string> broken = new();
+    bool strict;
 
     public Runtime Runtime { get; }
     public float FrameTime { get; set; } = 1f / 60f;
@@ -27,6 +29,33 @@ public sealed class HeadlessHost : IDisposable
             RandomSeed = options.RandomSeed ?? 12345,
             Opener = options.Opener ?? new RefusingOpener(),
         });
+        Runtime.ContractBroken += what =>
+        {
+            if (strict) broken.Add(what);
+        };
+    }
+
+    /// <summary>
+    /// When set, a frame or a load in which the game broke a contract (a missing animation state or parameter,
+    /// a message nobody received, an exception escaping a hook) throws <see cref="ContractBrokenException"/>
+    /// once it has run: the tests' mode, where such a slip is a failure rather than a log line.
+    /// </summary>
+    public bool Strict
+    {
+        get => strict;
+        set
+        {
+            strict = value;
+            broken.Clear();
+        }
+    }
+
+    void ThrowIfBroken()
+    {
+        if (broken.Count == 0) return;
+        var text = string.Join("\n", broken.Distinct());
+        broken.Clear();
+        throw new ContractBrokenException(text);
     }
 
     public HeadlessHost(Action<SceneRegistry> registerScenes, IPrefStore? prefs = null, int seed = 12345, IAddressOpener? opener = null)
@@ -48,6 +77,7 @@ public sealed class HeadlessHost : IDisposable
     {
         Runtime.MakeCurrent();
         Runtime.LoadSceneNow(scene);
+        ThrowIfBroken();
         return this;
     }
 
@@ -61,6 +91,7 @@ public sealed class HeadlessHost : IDisposable
             input.BackPressed = backQueued;
             backQueued = false;
             Runtime.Frame(FrameTime, input);
+            ThrowIfBroken();
         }
     }
 
@@ -216,3 +247,6 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose() { }
 }
+
+/// <summary>What a strict host throws when a frame broke one of the game's named contracts.</summary>
+public sealed class ContractBrokenException(string message) : Exception(message);

@@ -32,6 +32,7 @@ internal sealed class MessageDispatch(Runtime rt)
         }
         if (!any && requireReceiver)
             rt.Log.Write(LogLevel.Error, $"SendMessage {operation} has no receiver!");
+        if (!any && !obj.destroyed) rt.BreakContract($"SendMessage {operation} to {obj.Path} reached no behaviour");
         return any;
     }
 

@@ -67,6 +67,15 @@ public sealed partial class Runtime
     /// </summary>
     public event Action<SceneObject?, string>? LookupMissed;
 
+    /// <summary>
+    /// A name the code counts on that the scene does not hold (an animation state or parameter, a message
+    /// nobody receives, an animated part) or an exception escaping a hook: the game writes its line and goes
+    /// on, a strict host fails on it (<see cref="HeadlessHost.Strict"/>).
+    /// </summary>
+    public event Action<string>? ContractBroken;
+
+    internal void BreakContract(string what) => ContractBroken?.Invoke(what);
+
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
@@ -100,6 +109,7 @@ public sealed partial class Runtime
     {
         if (e is TargetInvocationException { InnerException: { } inner }) e = inner;
         Log.Write(LogLevel.Error, $"{b.GetType().Name}.{where} on {b.owner?.Path}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        BreakContract($"{b.GetType().Name}.{where} on {b.owner?.Path} threw {e.GetType().Name}: {e.Message}");
     }
 
     // ---------------------------------------------------------------- behaviours' lives (BehaviourLives)

@@ -60,6 +60,69 @@ public class SceneLintTests
         Assert.True(faults.Count == 0, $"In '{scene}':\n" + string.Join("\n", faults));
     }
 
+    /// <summary>
+    /// Every animation state and parameter a behaviour names in so many words is one that an animation
+    /// controller has, and every message it sends one that a behaviour takes, in the scenes where that kind of
+    /// behaviour lives (a relay of animation events serves several screens, a service every screen).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Every_state_parameter_and_message_a_behaviour_names_is_in_the_scene(string scene)
+    {
+        var faults = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var type in Behaviours(Built(scene)).Select(b => b.GetType()).Distinct())
+        {
+            var known = NamesWhere.Value[type];
+            foreach (var (kind, name) in LiteralLookups.Named(type))
+                if (kind != LiteralLookups.Kind.Path && !known[kind].Contains(name) && !ExcusedNames.Contains(name))
+                    faults.Add($"{type.Name} names the {kind.ToString().ToLowerInvariant()} '{name}', which no scene it lives in has");
+        }
+        Assert.True(faults.Count == 0, $"In '{scene}':\n" + string.Join("\n", faults));
+    }
+
+    /// <summary>Names the code hands on for a piece this game leaves out.</summary>
+    static readonly HashSet<string> ExcusedNames = new(StringComparer.Ordinal)
+    {
+        // the daily-reward pop-up is not part of this game (its path is excused above)
+        "ShowIfRewardDue",
+    };
+
+    /// <summary>Per kind of behaviour, the names of all the scenes it lives in together.</summary>
+    static readonly Lazy<Dictionary<Type, Dictionary<LiteralLookups.Kind, HashSet<string>>>> NamesWhere = new(() =>
+    {
+        var byType = new Dictionary<Type, Dictionary<LiteralLookups.Kind, HashSet<string>>>();
+        foreach (var s in GameScenes.CreateRegistry().Names)
+        {
+            var host = Built(s);
+            var names = Names(host);
+            foreach (var type in Behaviours(host).Select(b => b.GetType()).Distinct())
+            {
+                if (!byType.TryGetValue(type, out var known)) byType[type] = known = Names(null);
+                foreach (var (kind, set) in names) known[kind].UnionWith(set);
+            }
+        }
+        return byType;
+    });
+
+    /// <summary>The states and parameters of a scene's animation controllers and the operations its behaviours take.</summary>
+    static Dictionary<LiteralLookups.Kind, HashSet<string>> Names(HeadlessHost? host)
+    {
+        var names = Enum.GetValues<LiteralLookups.Kind>().ToDictionary(k => k, _ => new HashSet<string>(StringComparer.Ordinal));
+        if (host == null) return names;
+        foreach (var b in Behaviours(host))
+        {
+            if (b is AnimationController c)
+            {
+                names[LiteralLookups.Kind.State].UnionWith(c.StateNames);
+                names[LiteralLookups.Kind.Parameter].UnionWith(c.ParameterNames);
+            }
+            for (var t = b.GetType(); t != null && t != typeof(object); t = t.BaseType)
+                foreach (var m in t.GetMethods(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+                    names[LiteralLookups.Kind.Message].Add(m.Name);
+        }
+        return names;
+    }
+
     [Theory]
     [MemberData(nameof(Scenes))]
     public void Every_animation_event_has_a_receiver_and_every_animated_part_exists(string scene)

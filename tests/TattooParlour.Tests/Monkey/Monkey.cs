@@ -84,7 +84,7 @@ internal sealed class Monkey : IDisposable
         // the first game has no host before it
         host?.Dispose();
         int gameSeed = seed + 7919 * Restarts;
-        host = new HeadlessHost(GameScenes.CreateRegistry(), new MemoryPrefStore(), seed: gameSeed);
+        host = new HeadlessHost(GameScenes.CreateRegistry(), new MemoryPrefStore(), seed: gameSeed) { Strict = true };
         // the salon reads the pixels of its designs; the adverts are the desktop's own, reporting at once
         ArtLibrary.Shared.InstallPixelSource(host.Runtime);
         host.Runtime.Ads = AdNetworks.House(host.Runtime, MonkeyAdverts.Settings(gameSeed));
