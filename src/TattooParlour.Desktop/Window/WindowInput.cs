@@ -59,6 +59,10 @@ internal sealed class WindowInput : IDisposable
         // raylib reports the middle of the screen until the mouse first moves: that is no real position
         if (windowPoint != lastMouse || held) pointerKnown = true;
         lastMouse = windowPoint;
+        // the press the stream brought came after any move before it, which raylib may not have had yet:
+        // the server's pointer is where that press happened
+        if (x11?.PointerOnScreen() is { } onScreen && pointerKnown)
+            windowPoint = new Vector2(onScreen.X, onScreen.Y) - Raylib.GetWindowPosition();
         return new FrameInput
         {
             PointerPosition = pointerKnown ? view.ToScreen(windowPoint) : new Vector2(-10000, -10000),

@@ -66,6 +66,13 @@ internal sealed unsafe class X11RawInput : IDisposable
         }
     }
 
+    /// <summary>
+    /// Where the pointer is on the screen now, as the server has it: a move and a click sent together are
+    /// both in, though the window's own events may not have brought the move yet. Null when it is on another screen.
+    /// </summary>
+    public (int X, int Y)? PointerOnScreen() =>
+        Xlib.XQueryPointer(display, Xlib.XDefaultRootWindow(display), out _, out _, out int x, out int y, out _, out _, out _) != 0 ? (x, y) : null;
+
     static X11RawInput? Close(IntPtr d)
     {
         _ = Xlib.XCloseDisplay(d);

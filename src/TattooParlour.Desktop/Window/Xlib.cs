@@ -26,6 +26,10 @@ internal static unsafe partial class Xlib
     public static partial int XPending(IntPtr display);
 
     [LibraryImport(X11)]
+    public static partial int XQueryPointer(IntPtr display, nuint window, out nuint root, out nuint child,
+        out int rootX, out int rootY, out int windowX, out int windowY, out uint mask);
+
+    [LibraryImport(X11)]
     public static partial int XNextEvent(IntPtr display, void* xevent);
 
     [LibraryImport(X11)]

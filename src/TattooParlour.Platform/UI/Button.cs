@@ -47,6 +47,8 @@ public sealed class Button : Behaviour, IPointerClickHandler, IPointerDownHandle
             try { l(); }
             catch (Exception e) { Runtime.LogException(e, this, "Click"); }
         }
+        // for the log file: what the player pressed, in order, after what the press itself wrote
+        Runtime.Log.Write(LogLevel.Info, $"Button '{Owner.Name}' clicked");
     }
 
     void IPointerClickHandler.OnPointerClick(PointerEventData eventData) => Click();

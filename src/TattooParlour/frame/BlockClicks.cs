@@ -25,6 +25,28 @@ public sealed class BlockClicks : Behaviour
 
     void Refresh() => BlockAll = Shield(BlockAll);
 
+    void Set(bool blockRays)
+    {
+        if (BlockAll != null) BlockAll.BlocksRaycasts = blockRays;
+        // a close is told at once, so it comes before anything else the same press writes
+        if (blockRays) Tell();
+    }
+
+    bool open;
+
+    /// <summary>
+    /// Tells the log each time taps start and stop reaching the scene (open: its shield is off and nothing,
+    /// such as the curtain, holds the input). Window tests wait for these lines rather than for the clock.
+    /// </summary>
+    protected override void OnFrame() => Tell();
+
+    void Tell()
+    {
+        bool now = !IsBlocking && !Runtime.InputCaptured;
+        if (now != open) Log.Info($"Input {(now ? "open" : "closed")} in {Runtime.ActiveSceneName}");
+        open = now;
+    }
+
     /// <summary>The scene's input shield: the one held while it lives, else "BlockAll" looked up again.</summary>
     internal static CanvasGroup? Shield(CanvasGroup? held) =>
         held != null && held.IsAlive ? held : Scenes.Find("BlockAll")?.GetBehaviour<CanvasGroup>();
@@ -40,7 +62,7 @@ public sealed class BlockClicks : Behaviour
     public void SetBlockAll(bool blockRays)
     {
         Refresh();
-        if (BlockAll != null) BlockAll.BlocksRaycasts = blockRays;
+        Set(blockRays);
     }
 
     /// <summary>Sets the shield after <paramref name="time"/> seconds, replacing a delayed change still pending.</summary>
@@ -55,7 +77,7 @@ public sealed class BlockClicks : Behaviour
         Refresh();
         yield return new WaitSeconds(time);
         Refresh();
-        if (BlockAll != null) BlockAll.BlocksRaycasts = blockRays;
+        Set(blockRays);
     }
 
     /// <summary>Whether the shield now swallows taps.</summary>

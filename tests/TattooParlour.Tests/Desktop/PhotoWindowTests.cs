@@ -15,16 +15,12 @@ public sealed class PhotoWindowTests() : RunFolder("tp-photo-window-")
         var photoCentre = new Vector2(frame.X, 1080 - frame.Y);
         var pictures = Path.Combine(folder, "pictures");
         var shot = Path.Combine(folder, "window.png");
-        using var screen = new VirtualScreen();
+        var screen = VirtualScreen.Shared;
         using var game = DesktopProgram.Start("dotnet",
             [DesktopProgram.Dll, "--verbose", "--scene", SceneNames.TattooPicture, "--demo-tattoos", "2:3", "--size", "1920x1080", "--exit-after", "5", "--screenshot", shot],
             folder, display: screen.Name, new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = pictures });
-        Assert.True(game.WaitForLine("First frame drawn", TimeSpan.FromSeconds(60)), "no first frame\n" + game.Output);
-        Thread.Sleep(2800); // the curtain opens, the tick is stamped, input opens a second later
-
-        screen.MoveTo(button);
-        Thread.Sleep(300);
-        screen.FastClick();
+        // once the curtain has opened and the tick is stamped
+        WindowInputTests.ClickButton(screen, game, button, "ButtonSavePhoto", SceneNames.TattooPicture);
         Assert.True(game.WaitForLine("Photo saved to", TimeSpan.FromSeconds(30)), "no photo was saved\n" + game.Output);
         var run = game.WaitForExit();
 

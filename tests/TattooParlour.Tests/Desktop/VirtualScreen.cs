@@ -11,6 +11,19 @@ namespace TattooParlour.Tests.Desktop;
 /// </summary>
 internal sealed unsafe partial class VirtualScreen : IDisposable
 {
+    static readonly Lazy<VirtualScreen> shared = new(() =>
+    {
+        var screen = new VirtualScreen();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => screen.Dispose();
+        return screen;
+    });
+
+    /// <summary>
+    /// One plain 1920 x 1080 screen for all the window tests of a run (they run one at a time), started at
+    /// the first use and ended with the test process; a test that needs a server made otherwise starts its own.
+    /// </summary>
+    public static VirtualScreen Shared => shared.Value;
+
     readonly Process server;
     IntPtr display;
 
@@ -71,6 +84,24 @@ internal sealed unsafe partial class VirtualScreen : IDisposable
     }
 
     public const long AltL = 0xffe9, Return = 0xff0d;
+
+    /// <summary>
+    /// Waits until the cursor's picture satisfies the condition (the game changes it on the frame after the
+    /// pointer's move reaches it); the picture it ended with, and whether the condition came true in time.
+    /// </summary>
+    public ((int Width, int Height, int HotX, int HotY, long Hash) Cursor, bool Met) WaitForCursor(
+        Func<(int Width, int Height, int HotX, int HotY, long Hash), bool> condition, TimeSpan? timeout = null)
+    {
+        var until = DateTime.UtcNow + (timeout ?? TimeSpan.FromSeconds(20));
+        var now = Cursor();
+        while (!condition(now))
+        {
+            if (DateTime.UtcNow > until) return (now, false);
+            Thread.Yield();
+            now = Cursor();
+        }
+        return (now, true);
+    }
 
     /// <summary>The cursor's picture now, as its size, hot spot and a hash of its pixels.</summary>
     public (int Width, int Height, int HotX, int HotY, long Hash) Cursor()

@@ -23,12 +23,29 @@ public sealed class WindowInputTests() : RunFolder("tp-input-")
     RunningProgram Start(VirtualScreen screen, params string[] args) =>
         DesktopProgram.Start("dotnet", [DesktopProgram.Dll, "--verbose", .. args], folder, display: screen.Name);
 
-    /// <summary>Waits for the first frame, then for the scene's input shield to lift (one second after its start).</summary>
-    static void WaitUntilPlayable(RunningProgram game)
+    /// <summary>Waits until taps reach the scene (its input shield lifts a second after its start), as the game's log tells.</summary>
+    internal static void WaitUntilPlayable(RunningProgram game, string scene)
     {
-        Assert.True(game.WaitForLine("First frame drawn", TimeSpan.FromSeconds(60)), "no first frame\n" + game.Output);
-        Thread.Sleep(1300);
+        bool open = game.WaitFor(lines => lines.LastOrDefault(l => l.StartsWith("Input ", StringComparison.Ordinal)) == "Input open in " + scene, TimeSpan.FromSeconds(60));
+        Assert.True(open, $"the input of {scene} never opened\n" + game.Output);
     }
+
+    /// <summary>
+    /// Once taps reach the scene, moves the hand to a point, clicks there and waits until the game says the
+    /// button took the click (a button may hold the input for a moment after it).
+    /// </summary>
+    internal static void ClickButton(VirtualScreen screen, RunningProgram game, Vector2 at, string button, string scene)
+    {
+        WaitUntilPlayable(game, scene);
+        int before = Clicks(game.Output, button);
+        screen.MoveTo(at);
+        screen.FastClick();
+        Assert.True(game.WaitFor(lines => Clicks(lines, button) > before, TimeSpan.FromSeconds(30)), $"{button} did not take the click\n" + game.Output);
+    }
+
+    static int Clicks(IEnumerable<string> lines, string button) => lines.Count(l => l == $"Button '{button}' clicked");
+
+    static int Clicks(string output, string button) => Clicks(output.Split('\n'), button);
 
     [WindowFact]
     public void A_click_and_an_Alt_Enter_whose_press_and_release_come_together_both_reach_the_game()
@@ -37,14 +54,9 @@ public sealed class WindowInputTests() : RunFolder("tp-input-")
         // the window of 1280 x 720 sits in the middle of the screen
         var inWindow = new Vector2(320, 180) + sound * (720f / 1080f);
         var shot = Path.Combine(folder, "after.png");
-        using var screen = new VirtualScreen();
+        var screen = VirtualScreen.Shared;
         using var game = Start(screen, "--scene", SceneNames.Home, "--exit-after", "3", "--screenshot", shot);
-        WaitUntilPlayable(game);
-
-        screen.MoveTo(inWindow);
-        Thread.Sleep(300);
-        screen.FastClick();
-        Thread.Sleep(300);
+        ClickButton(screen, game, inWindow, "ButtonSound", SceneNames.Home);
         // Alt goes up before Return does, all between two frames: full screen all the same
         screen.Keys(VirtualScreen.AltL, VirtualScreen.Return, -VirtualScreen.AltL, -VirtualScreen.Return);
         var run = game.WaitForExit();
@@ -61,25 +73,24 @@ public sealed class WindowInputTests() : RunFolder("tp-input-")
     {
         var cuff = WindowPointOf(SceneNames.Hospital, "CuffHolder", () => GameData.selectedModel = 0);
         var home = WindowPointOf(SceneNames.Hospital, "ButtonHome", () => GameData.selectedModel = 0);
-        using var screen = new VirtualScreen();
+        var screen = VirtualScreen.Shared;
         using var game = Start(screen, "--scene", SceneNames.Hospital, "--size", "1920x1080", "--exit-after", "3.5");
-        WaitUntilPlayable(game);
+        WaitUntilPlayable(game, SceneNames.Hospital);
 
-        (int, int, int, int, long) CursorAt(Vector2 at)
-        {
-            screen.MoveTo(at);
-            Thread.Sleep(400);
-            return screen.Cursor();
-        }
-        var wall = CursorAt(new Vector2(460, 240));
-        var overButton = CursorAt(home);
-        var overCuff = CursorAt(cuff);
-        var wallAgain = CursorAt(new Vector2(460, 240));
+        // the wall's cursor is the one the window shows before anything is hovered
+        screen.MoveTo(new Vector2(460, 240));
+        var wall = screen.Cursor();
+        screen.MoveTo(home);
+        var overButton = screen.WaitForCursor(c => c != wall);
+        screen.MoveTo(cuff);
+        var overCuff = screen.WaitForCursor(c => c == overButton.Cursor, TimeSpan.FromSeconds(5));
+        screen.MoveTo(new Vector2(460, 240));
+        var wallAgain = screen.WaitForCursor(c => c == wall);
         var run = game.WaitForExit();
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
-        Assert.NotEqual(wall, overButton);
-        Assert.Equal(overButton, overCuff);
-        Assert.Equal(wall, wallAgain);
+        Assert.True(overButton.Met, "the cursor over Home stayed the wall's");
+        Assert.True(overCuff.Met, $"over the cuff the cursor is {overCuff.Cursor}, over Home {overButton.Cursor}");
+        Assert.True(wallAgain.Met, "back on the wall the cursor stayed the hand");
     }
 }

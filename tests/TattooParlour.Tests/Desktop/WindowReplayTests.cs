@@ -29,7 +29,7 @@ public sealed class WindowReplayTests() : RunFolder("tp-replay-")
         File.WriteAllText(file, text.ToString(), new UTF8Encoding(false));
         var shot = Path.Combine(folder, "end.png");
 
-        using var screen = new VirtualScreen();
+        var screen = VirtualScreen.Shared;
 
         var run = DesktopProgram.Run("dotnet", [DesktopProgram.Dll, "--replay", file, "--size", "1280x720", "--screenshot", shot], folder, display: screen.Name);
 
@@ -48,20 +48,13 @@ public sealed class WindowReplayTests() : RunFolder("tp-replay-")
         var sound = InWindow(WindowPoint(SceneNames.Home, "ButtonSound"));
         var play = InWindow(WindowPoint(SceneNames.Home, "Canvas/ButtonPlay"));
         var file = Path.Combine(folder, "window.input");
-        using var screen = new VirtualScreen();
+        var screen = VirtualScreen.Shared;
         using (var game = DesktopProgram.Start("dotnet", [DesktopProgram.Dll, "--verbose", "--scene", SceneNames.Home, "--record", file, "--exit-after", "6"], folder, display: screen.Name))
         {
-            Assert.True(game.WaitForLine("First frame drawn", TimeSpan.FromSeconds(60)), "no first frame\n" + game.Output);
-            // the home screen's input shield lifts a second after its start; the window of 1280 x 720 sits in the middle
-            Thread.Sleep(1300);
-            foreach (var at in new[] { sound, play })
-            {
-                screen.MoveTo(at);
-                Thread.Sleep(300);
-                screen.FastClick();
-                // the click's press and release reach the game over the next frames, where the pointer is then
-                Thread.Sleep(300);
-            }
+            // the window of 1280 x 720 sits in the middle; the click's press and release reach the game over
+            // the next frames, where the pointer is then: the hand stays until the button has taken it
+            WindowInputTests.ClickButton(screen, game, sound, "ButtonSound", SceneNames.Home);
+            WindowInputTests.ClickButton(screen, game, play, "ButtonPlay", SceneNames.Home);
             var run = game.WaitForExit();
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
             Assert.Contains($"is in {file}; send it with your bug report.", run.Output);
@@ -92,7 +85,7 @@ public sealed class WindowReplayTests() : RunFolder("tp-replay-")
         var cut = text[..(text.IndexOf('\n', text.Length / 2) + 1)];
         var file = Path.Combine(folder, "cut.input");
         File.WriteAllText(file, cut);
-        using var screen = new VirtualScreen();
+        var screen = VirtualScreen.Shared;
 
         var run = DesktopProgram.Run("dotnet", [DesktopProgram.Dll, "--replay", file], folder, display: screen.Name);
 

@@ -20,9 +20,9 @@ public sealed class WindowSmokeTest() : RunFolder("tp-smoke-")
         var shot = Path.Combine(folder, (scene ?? "start").Replace(' ', '-') + ".png");
         // from the game's own start the home screen is up about 3.1 s in; its first-visit check logs 0.5 s later
         var exitAfter = scene == null ? "4.5" : "3";
-        var args = new List<string> { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", DesktopProgram.Dll, "--screenshot", shot, "--exit-after", exitAfter };
+        var args = new List<string> { DesktopProgram.Dll, "--screenshot", shot, "--exit-after", exitAfter };
         if (scene != null) args.AddRange(["--scene", scene]);
-        var run = DesktopProgram.Run("xvfb-run", args, folder, display: null);
+        var run = DesktopProgram.Run("dotnet", args, folder, display: VirtualScreen.Shared.Name);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
         Assert.DoesNotContain("error:", run.Output);
@@ -218,11 +218,18 @@ internal sealed class RunningProgram : IDisposable
         process.BeginErrorReadLine();
     }
 
+    /// <summary>A line came, or a stream ended (null): whoever waits for a line looks again.</summary>
     void Add(string? line)
     {
-        if (line == null) return;
-        lock (lines) lines.Add(line);
+        lock (lines)
+        {
+            if (line != null) lines.Add(line);
+            else ended++;
+            Monitor.PulseAll(lines);
+        }
     }
+
+    int ended;
 
     public string Output
     {
@@ -230,16 +237,24 @@ internal sealed class RunningProgram : IDisposable
     }
 
     /// <summary>Waits until a line containing the text has come; false when the program ended or the time ran out first.</summary>
-    public bool WaitForLine(string text, TimeSpan timeout)
+    public bool WaitForLine(string text, TimeSpan timeout) =>
+        WaitFor(all => all.Any(l => l.Contains(text, StringComparison.Ordinal)), timeout);
+
+    /// <summary>Waits until the lines so far satisfy the condition, looking again at each new line; false when the program ended or the time ran out first.</summary>
+    public bool WaitFor(Func<IReadOnlyList<string>, bool> condition, TimeSpan timeout)
     {
         var until = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < until)
+        lock (lines)
         {
-            if (Output.Contains(text, StringComparison.Ordinal)) return true;
-            if (process.HasExited) return Output.Contains(text, StringComparison.Ordinal);
-            Thread.Sleep(20);
+            while (true)
+            {
+                if (condition(lines)) return true;
+                // both streams closed: the program has ended and said all it will
+                var left = until - DateTime.UtcNow;
+                if (ended >= 2 || left <= TimeSpan.Zero) return false;
+                Monitor.Wait(lines, left);
+            }
         }
-        return false;
     }
 
     /// <summary>The process's id, for a look at what it has loaded.</summary>
