@@ -56,8 +56,14 @@ public sealed class SavePhoto : Behaviour
         }
         var loop = Runtime.MainLoop;
         var log = Runtime.Log;
-        Saving = Task.Run(() => Write(plan, folder));
-        Saving.ContinueWith(t => loop.Post(() => Saved(t.Result, log)), TaskScheduler.Default);
+        // the result is on the main loop's queue by the time the task ends, so whoever waits for the task
+        // finds it there at the next frame
+        Saving = Task.Run(() =>
+        {
+            var outcome = Write(plan, folder);
+            loop.Post(() => Saved(outcome, log));
+            return outcome;
+        });
     }
 
     /// <summary>The plan of the photo of the place just tattooed; null when no place's photo is shown.</summary>

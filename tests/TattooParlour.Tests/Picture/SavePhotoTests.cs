@@ -59,11 +59,9 @@ public sealed class SavePhotoTests : IDisposable
         Assert.True(host.IsHittable("ButtonSavePhoto"), "the save button cannot be tapped");
         host.Tap("ButtonSavePhoto");
         Assert.True(saver.Saving!.Wait(TimeSpan.FromSeconds(30)), "the photo was not written in 30 s");
-        // the worker's result reaches the main loop through its queue, which a busy machine may deliver a
-        // little after the task itself ends: step frames until the note is up
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-        do host.Step(2);
-        while (NoteAlpha(host) < 1 && DateTime.UtcNow < until);
+        // the worker's result is on the main loop's queue once the task has ended: the next frame shows the
+        // note, which fades in over a few more
+        Assert.True(host.RunUntil(() => NoteAlpha(host) >= 1, 120), "the note did not come up after the save");
         return saver.Saving.Result;
     }
 
