@@ -40,8 +40,8 @@ internal sealed class BenchReport(string name, Func<bool>? measured = null)
         Console.Out.WriteLine(images.Report());
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"99th percentile ratio: {images.Percentile(99) / empty.Percentile(99):F2}; quads drawn in the last frame: {quads}; art pictures: {artPictures} ({atlasPages} atlas pages)"));
-        double ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / Math.Max(1, timedFrames);
+        double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / Math.Max(1, timedFrames);
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"mean per frame with the pictures: game {ms(gameTicks):F2} ms, drawing {ms(drawTicks):F2} ms, presenting (with the wait for the next frame) {ms(presentTicks):F2} ms"));
+            $"mean per frame with the pictures: game {Ms(gameTicks):F2} ms, drawing {Ms(drawTicks):F2} ms, presenting (with the wait for the next frame) {Ms(presentTicks):F2} ms"));
     }
 }

@@ -262,7 +262,7 @@ public sealed class JsonFilePrefStore : IPrefStore, IPrefListing
 
     string AsidePath()
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string stamp = TimeProvider.System.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string aside = $"{FilePath}.damaged-{stamp}";
         for (int n = 1; Path.Exists(aside); n++)
             aside = $"{FilePath}.damaged-{stamp}-{n}";
@@ -317,6 +317,8 @@ public sealed class JsonFilePrefStore : IPrefStore, IPrefListing
     {
         if (warn != null) warn(text);
         else if (Runtime.HasCurrent) Runtime.Current.Log.Write(LogLevel.Warning, text);
+#pragma warning disable RS0030 // a store opened before any runtime (the save loop's child) has nowhere else to tell
         else Console.Error.WriteLine("warning: " + text);
+#pragma warning restore RS0030
     }
 }

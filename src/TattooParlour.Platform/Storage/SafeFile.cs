@@ -165,7 +165,7 @@ public static class SafeFile
         try
         {
             if (!Directory.Exists(folder)) return;
-            var before = DateTime.UtcNow - olderThan;
+            var before = TimeProvider.System.GetUtcNow().UtcDateTime - olderThan;
             foreach (var f in Directory.EnumerateFiles(folder, name + ".*tmp"))
             {
                 var fileName = Path.GetFileName(f);

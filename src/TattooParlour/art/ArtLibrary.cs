@@ -242,6 +242,8 @@ public sealed class ArtLibrary
         var line = $"Picture '{picturePath}' ({FullPath(picturePath)}) cannot be shown: {what}.";
         var sink = ErrorLog;
         if (sink != null) sink(line);
+#pragma warning disable RS0030 // a library used before the game's log exists (tools, tests) still says why a picture is missing
         else Console.Error.WriteLine(line);
+#pragma warning restore RS0030
     }
 }

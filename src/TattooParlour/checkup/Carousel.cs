@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Numerics;
 using TattooParlour.Platform;
@@ -120,6 +121,7 @@ public sealed class Carousel : Behaviour, IBeginDragHandler, IDragHandler, IEndD
         bInertia = !bSnapToPosition;
     }
 
+    [SuppressMessage("Style", "IDE1006", Justification = "the carousel buttons' handler names, which its scene wires by name")]
     public void btnNext()
     {
         if (!b_Enabled || ActiveItemNo > Count - 2) return;
@@ -129,6 +131,7 @@ public sealed class Carousel : Behaviour, IBeginDragHandler, IDragHandler, IEndD
         PageChanged();
     }
 
+    [SuppressMessage("Style", "IDE1006", Justification = "the carousel buttons' handler names, which its scene wires by name")]
     public void btnPrevious()
     {
         if (!b_Enabled || ActiveItemNo <= 0) return;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using TattooParlour.Platform;
 
 namespace TattooParlour;
@@ -22,6 +23,7 @@ public sealed class Instrument : DragTool
     internal bool bPressureTest;
 
     /// <summary>Shared by all instruments: whether one may be picked up and may follow the finger (none is busy).</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "the instruments' shared drag switch keeps the name the tools are known by")]
     public static bool bEnableDrag => DragLock.IsFree;
 
     /// <summary>The lock behind <see cref="bEnableDrag"/>: each instrument holds it while it is busy.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using TattooParlour.Platform;
 
 namespace TattooParlour;
@@ -20,6 +21,7 @@ public sealed class HomeScene : Behaviour
         SoundSwitch.ShowMark(SoundOff);
     }
 
+    [SuppressMessage("Style", "IDE1006", Justification = "the home buttons' handler names, kept as the screens were designed")]
     public void btnPlayClick()
     {
         SoundManager.Instance?.Play_ButtonClick();
@@ -29,8 +31,10 @@ public sealed class HomeScene : Behaviour
         BlockClicks.Instance?.SetBlockAllDelay(1, false);
     }
 
+    [SuppressMessage("Style", "IDE1006", Justification = "the screens' button handler names, kept as they were designed")]
     public void btnSoundClicked() => SoundSwitch.Toggle(SoundOff);
 
+    [SuppressMessage("Style", "IDE1006", Justification = "the home buttons' handler names, kept as the screens were designed")]
     public void btnRateClick()
     {
         if (Rate.alreadyRated != 0) return;

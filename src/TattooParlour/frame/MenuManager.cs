@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using TattooParlour.Platform;
 
@@ -151,5 +152,6 @@ public sealed class MenuManager : Behaviour
 
     public void OpenPrivacyPolicyLink() => Links.Open(AdsManager.Instance?.privacyPolicyLink ?? "");
 
+    [SuppressMessage("Style", "IDE1006", Justification = "the menu's click-sound handler keeps its designed name")]
     public void btnClicked_PlaySound() => SoundManager.Instance?.Play_ButtonClick();
 }

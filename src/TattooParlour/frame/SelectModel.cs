@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using TattooParlour.Platform;
 
 namespace TattooParlour;
@@ -15,8 +16,10 @@ public sealed class SelectModel : Behaviour
         SoundSwitch.ShowMark(SoundOff);
     }
 
+    [SuppressMessage("Style", "IDE1006", Justification = "the screens' button handler names, kept as they were designed")]
     public void btnSoundClicked() => SoundSwitch.Toggle(SoundOff);
 
+    [SuppressMessage("Style", "IDE1006", Justification = "the screens' button handler names, kept as they were designed")]
     public void btnHomeClicked()
     {
         LevelTransition.Instance?.HideSceneAndLoadNext(SceneNames.Home);

@@ -84,7 +84,7 @@ public sealed class SavePhoto : Behaviour
         {
             using var photo = PhotoComposer.Draw(ArtLibrary.Shared, plan);
             var png = PngEncoder.Encode(photo.Span, photo.Width, photo.Height);
-            return new Outcome(PhotoAlbum.Save(folder, png, DateTime.Now), folder, null);
+            return new Outcome(PhotoAlbum.Save(folder, png, TimeProvider.System.GetLocalNow().DateTime), folder, null);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

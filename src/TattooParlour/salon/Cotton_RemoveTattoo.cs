@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Numerics;
 using TattooParlour.Platform;
@@ -31,6 +32,7 @@ public sealed class Cotton_RemoveTattoo : DragTool
     bool fading;
 
     /// <summary>Shared by the salon's tools (not the instruments): whether one may be taken and may follow the finger.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "the instruments' shared drag switch keeps the name the tools are known by")]
     public static bool bEnableDrag => DragLock.IsFree;
 
     /// <summary>The lock behind <see cref="bEnableDrag"/>; the salon's start opens it again.</summary>
