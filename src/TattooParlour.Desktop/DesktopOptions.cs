@@ -162,7 +162,6 @@ internal sealed class DesktopOptions
                     return null;
             }
         }
-        if (o.RecordPath != null && o.ReplayPath != null) { error = "--record and --replay cannot be used together."; return null; }
         // a recording names the scene it starts in
         if (o.ReplayPath != null && o.Scene != null) { error = "--replay starts in the recording's own scene; leave out --scene."; return null; }
         return o;
