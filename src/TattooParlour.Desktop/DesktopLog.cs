@@ -23,12 +23,16 @@ internal sealed class DesktopLog : IDisposable
     long written;
     bool noticeNext;
 
+    /// <summary>The last warnings and errors, for the report of a crash (the log file may be on a full disk).</summary>
+    public RecentProblems Problems { get; } = new();
+
     /// <summary>The log file of this run, or null when none could be made (the reason was said on the terminal).</summary>
     public string? FilePath { get; }
 
     public DesktopLog(bool verbose)
     {
         this.verbose = verbose;
+        AppDomain.CurrentDomain.UnhandledException += ReportCrash;
         var folder = Folder();
         if (folder == null) return;
         var path = Path.Combine(folder, FileName);
@@ -37,7 +41,8 @@ internal sealed class DesktopLog : IDisposable
             Directory.CreateDirectory(folder);
             // the last run's file moves aside (a link is moved, never followed), and this run's is made new
             if (File.Exists(path) || new FileInfo(path).LinkTarget != null) File.Move(path, Path.Combine(folder, PreviousFileName), overwrite: true);
-            var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+            // unbuffered: a line that cannot be written (a full disk) fails as it is written, not unseen at the end
+            var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize: 0);
             file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
             FilePath = path;
         }
@@ -68,6 +73,7 @@ internal sealed class DesktopLog : IDisposable
     {
         bool notice = noticeNext;
         noticeNext = false;
+        Problems.Add(line);
         ToFile(line);
         if (!verbose && !notice && line.Level == LogLevel.Info) return;
         switch (line.Level)
@@ -93,10 +99,28 @@ internal sealed class DesktopLog : IDisposable
             }
             file.WriteLine(text);
         }
-        catch (IOException)
+        catch (IOException e)
         {
-            Close(); // a full disk: the terminal still has what matters
+            // a full disk: the terminal still has what matters, and the last problems stay in memory
+            Close();
+            // the system's word for it (the exception's message repeats the path)
+            string why = OperatingSystem.IsWindows() || e.HResult <= 0 ? e.Message : System.Runtime.InteropServices.Marshal.GetPInvokeErrorMessage(e.HResult);
+            Console.Error.WriteLine($"warning: the log file {FilePath} cannot be written ({why}); the log goes nowhere but here from now on.");
         }
+    }
+
+    /// <summary>
+    /// A fault nothing caught ends the program with a report on the terminal: the fault, then the last
+    /// warnings and errors before it (in the log file as well, when it can still be written).
+    /// </summary>
+    void ReportCrash(object? sender, UnhandledExceptionEventArgs e)
+    {
+        var report = new StringBuilder($"error: the game stopped on a fault: {e.ExceptionObject}");
+        var problems = Problems.Lines;
+        if (problems.Count > 0) report.Append("\nThe last warnings and errors before it:");
+        foreach (var p in problems) report.Append("\n  ").Append(Level(p.Level).TrimEnd()).Append(": ").Append(p.Text);
+        Console.Error.WriteLine(report);
+        ToFile(new LogLine(LogLevel.Error, report.ToString()));
     }
 
     static string Level(LogLevel level) => level switch
@@ -112,5 +136,9 @@ internal sealed class DesktopLog : IDisposable
         file = null;
     }
 
-    public void Dispose() => Close();
+    public void Dispose()
+    {
+        AppDomain.CurrentDomain.UnhandledException -= ReportCrash;
+        Close();
+    }
 }

@@ -54,7 +54,7 @@ internal sealed class DesktopOptions
           --scene NAME           start in the named scene instead of the first one
           --size WIDTHxHEIGHT    the window's size at start (default 1280x720)
           --verbose              print every log line on the terminal too (they all go to the log file)
-          --record FILE          write every frame's input into FILE, to send with a bug report
+          --record FILE          write every frame's input into FILE (a new file), to send with a bug report
           --replay FILE          play a recorded FILE back in the window (the mouse and keys are ignored)
           --help                 show this text
 
@@ -162,7 +162,6 @@ internal sealed class DesktopOptions
                     return null;
             }
         }
-        if (o.RecordPath != null && o.ReplayPath != null) { error = "--record and --replay cannot be used together."; return null; }
         // a recording names the scene it starts in
         if (o.ReplayPath != null && o.Scene != null) { error = "--replay starts in the recording's own scene; leave out --scene."; return null; }
         return o;

@@ -41,9 +41,9 @@ internal static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
-        if ((options.RecordPath ?? options.ReplayPath) != null && (demo != null || checkupStage != null || salonStage != null || options.BenchImages != null || options.BenchTrace))
+        if (ExclusiveOptions.Conflict(ExclusiveOptions.Given(options, demo, checkupStage, salonStage, soak)) is { } conflict)
         {
-            Console.Error.WriteLine("--record and --replay play the game itself; they cannot be used with the diagnosis options.");
+            Console.Error.WriteLine(conflict);
             return 2;
         }
 

@@ -1,4 +1,5 @@
 using System.Text;
+using TattooParlour.Art;
 using TattooParlour.Platform;
 using TattooParlour.Replay;
 
@@ -55,16 +56,19 @@ internal sealed class RecordAndReplay : IDisposable
             }
         }
         if (options.RecordPath is not { } recordPath) return null;
-        try
-        {
-            var full = Path.GetFullPath(recordPath);
-            return new RecordAndReplay(full, null, new StreamWriter(full, append: false, new UTF8Encoding(false)) { NewLine = "\n" });
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error = $"--record cannot write {recordPath}: {e.Message}";
-            return null;
-        }
+        var stream = RecordingFile.Create(recordPath, GameFolders(), out var full, out error);
+        return stream == null ? null : new RecordAndReplay(full, null, new StreamWriter(stream, new UTF8Encoding(false)) { NewLine = "\n" });
+    }
+
+    /// <summary>The folders the game keeps its own files in, where no recording may go.</summary>
+    static IEnumerable<string> GameFolders()
+    {
+        yield return JsonFilePrefStore.DefaultFolder();
+        if (DesktopLog.Folder() is { } log) yield return log;
+        if (RasterCache.OpenDefault() is { } cache && Path.GetDirectoryName(cache.Folder) is { } cacheFolder) yield return cacheFolder;
+        yield return Path.Combine(PhotoAlbum.PlayersPicturesFolder(), PhotoAlbum.FolderName);
+        yield return AppContext.BaseDirectory;
+        yield return ArtLibrary.FindArtFolder();
     }
 
     /// <summary>The runtime's options as the recording needs them: a replay's from its file, a recording's with a seed written down.</summary>

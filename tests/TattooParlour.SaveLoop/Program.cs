@@ -4,7 +4,9 @@ namespace TattooParlour.SaveLoop;
 
 /// <summary>
 /// Opens the preference store in a folder, checks that what it found is whole, then saves for ever, a new
-/// value each time, until it is killed. Prints "loaded N" once and "saved N" after each save returns.
+/// value each time, until it is killed. Each save is an unlock as the game makes one: inside a runtime's
+/// frame, the unlock list changed and saved the earned way, so the write is the one at the frame's end.
+/// Prints "loaded N" once and "saved N" after each frame (and so its write) has returned.
 /// </summary>
 internal static class Program
 {
@@ -22,21 +24,39 @@ internal static class Program
             Console.Error.WriteLine("warning: " + text);
         });
         int n = store.GetInt(SavedValues.Counter);
-        if (warnings > 0 || store.DamagedCopyPath != null || store.GetString(SavedValues.Payload) != SavedValues.PayloadOf(n))
+        if (warnings > 0 || store.DamagedCopyPath != null || store.GetString(SavedValues.Payload) != SavedValues.PayloadOf(n) ||
+            store.GetString(SavedValues.Unlocks) != SavedValues.UnlocksOf(n))
         {
             Console.Error.WriteLine($"error: the store did not load whole (value {n}, damaged copy {store.DamagedCopyPath ?? "none"})");
             return 3;
         }
+        var scenes = new SceneRegistry();
+        scenes.Register("Loop", () => new SceneObject("Unlocker").AddBehaviour<Unlocker>());
+        var runtime = new Runtime(new RuntimeOptions { Scenes = scenes, Prefs = store });
+        runtime.LoadSceneNow("Loop");
+        Unlocker.Value = n;
         var output = Console.Out;
         output.WriteLine($"loaded {n}");
         while (true)
         {
-            n++;
-            store.SetInt(SavedValues.Counter, n);
-            store.SetString(SavedValues.Payload, SavedValues.PayloadOf(n));
-            store.Save();
-            if (warnings > 0) return 4;
-            output.WriteLine($"saved {n}");
+            runtime.Frame(1f / 60, new FrameInput { Focused = true });
+            if (warnings > 0 || runtime.Log.Lines.Any(l => l.Level != LogLevel.Info)) return 4;
+            output.WriteLine($"saved {Unlocker.Value}");
+        }
+    }
+
+    /// <summary>Each frame: the next value, and its unlock, saved as an earned change.</summary>
+    sealed class Unlocker : Behaviour
+    {
+        public static int Value;
+
+        protected override void OnFrame()
+        {
+            int n = ++Value;
+            Prefs.SetInt(SavedValues.Counter, n);
+            Prefs.SetString(SavedValues.Payload, SavedValues.PayloadOf(n));
+            Prefs.SetString(SavedValues.Unlocks, SavedValues.UnlocksOf(n));
+            Prefs.SaveSoon();
         }
     }
 }

@@ -4,8 +4,8 @@ using TattooParlour.Platform;
 namespace TattooParlour.Desktop;
 
 /// <summary>
-/// SIGTERM (a shutdown, a session ending), SIGINT (Ctrl+C in the terminal) and SIGHUP (the terminal closed)
-/// end the game the normal way instead of killing it: the main loop takes the request at its next frame and
+/// SIGTERM (a shutdown, a session ending), SIGINT (Ctrl+C in the terminal), SIGHUP (the terminal closed)
+/// and SIGQUIT (Ctrl+\ in the terminal) end the game the normal way instead of killing it: the main loop takes the request at its next frame and
 /// quits as when the window is closed, saving the preferences. A signal that comes more than a few seconds
 /// after the first is not held back, so a game stuck somewhere can still be stopped.
 /// </summary>
@@ -19,13 +19,13 @@ internal static class QuitSignals
     static long receivedAt;
     static bool taken;
 
-    /// <summary>From now on the three signals wait for the main loop; call once, as early as possible.</summary>
+    /// <summary>From now on the quit signals wait for the main loop; call once, as early as possible.</summary>
     public static void Listen()
     {
         lock (gate)
         {
             if (registrations.Count > 0) return;
-            foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
+            foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP, PosixSignal.SIGQUIT })
                 registrations.Add(PosixSignalRegistration.Create(signal, Handle));
         }
     }

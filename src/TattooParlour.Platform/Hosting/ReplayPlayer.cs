@@ -59,15 +59,20 @@ public sealed class ReplayPlayer : IDisposable
         while (Step()) afterFrame?.Invoke();
     }
 
-    /// <summary>How the replay ended, for the player: the scene it is in, and whether the recording ended there too.</summary>
+    /// <summary>
+    /// How the replay ended, for the player: played to the end the same way as the recording, stopped before
+    /// its end (the window closed, a quit signal), or gone its own way; with the frames played and the scene.
+    /// </summary>
     public string EndReport
     {
         get
         {
             string now = runtime.ActiveSceneName;
-            return now == recording.EndScene
-                ? $"The replay reached its end after {Frame} frames in '{now}', as the recording did."
-                : $"The replay stopped after {Frame} of {recording.FrameCount} frames in '{now}'; the recording ended in '{recording.EndScene}'.";
+            if (!Ended)
+                return $"The replay was stopped after {Frame} of {recording.FrameCount} frames, in '{now}': it did not reach the recording's end.";
+            if (Divergence != null)
+                return $"The replay went its own way ({Divergence}); after all {Frame} frames it is in '{now}', the recording ended in '{recording.EndScene}'.";
+            return $"The replay reached its end after {Frame} frames in '{now}', as the recording did.";
         }
     }
 

@@ -12,6 +12,7 @@ public sealed partial class Runtime
         inFrame = true;
         try { RunFrame(deltaTime, input); }
         finally { inFrame = false; }
+        if (saveAtFrameEnd) SavePrefs("after a change the player earned");
     }
 
     void RunFrame(float deltaTime, in FrameInput input)

@@ -156,9 +156,23 @@ public sealed partial class Runtime
         Quitting?.Invoke();
     }
 
-    /// <summary>At quit and at the pause (the window losing focus); a failure is an error line.</summary>
+    /// <summary>
+    /// Something the player earned changed (an unlock, the rating answer): the preferences are written at the
+    /// end of this frame, once however many such changes it makes, so a crash after it loses none of them;
+    /// outside a frame at once.
+    /// </summary>
+    public void SavePrefsSoon()
+    {
+        if (inFrame) saveAtFrameEnd = true;
+        else SavePrefs("after a change the player earned");
+    }
+
+    bool saveAtFrameEnd;
+
+    /// <summary>At quit, at the pause (the window losing focus) and after what the player earned; a failure is an error line.</summary>
     void SavePrefs(string when)
     {
+        saveAtFrameEnd = false;
         try { Prefs.Save(); }
         catch (Exception e) { Log.Write(LogLevel.Error, $"Saving preferences {when} failed: {e.Message}"); }
     }

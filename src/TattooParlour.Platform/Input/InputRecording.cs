@@ -9,6 +9,16 @@ public sealed record RecordingHeader
     /// <summary>The version of the file format this build writes and reads.</summary>
     public const int CurrentFormat = 1;
 
+    /// <summary>
+    /// The sizes a recording may give the window and the view: each side at most this, and at most
+    /// <see cref="MaxPixels"/> in all (an 8K screen). A window of any more would take the replay minutes
+    /// and gigabytes to draw.
+    /// </summary>
+    public const int MaxSide = 8192;
+    public const long MaxPixels = 7680L * 4320;
+    /// <summary>The dots per inch a recording may have: those of real screens (the window reads 96 outside them).</summary>
+    public const float MinDpi = 48, MaxDpi = 600;
+
     public int Format { get; init; } = CurrentFormat;
     /// <summary>The game's version that made the recording (a replay in another one may go its own way).</summary>
     public required string GameVersion { get; init; }
@@ -68,19 +78,8 @@ public sealed class InputRecording(RecordingHeader header, PrefSnapshot prefs, I
         return Read(reader);
     }
 
-    /// <summary>Reads a recording's file; one that cannot be read at all is an <see cref="InputRecordingException"/> too.</summary>
-    public static InputRecording ReadFile(string path)
-    {
-        try
-        {
-            using var reader = new StreamReader(path, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: false);
-            return Read(reader);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new InputRecordingException(0, $"it cannot be read ({e.Message})");
-        }
-    }
+    /// <summary>Reads a recording's file (see <see cref="RecordingFile.Read"/>); one that cannot be read at all is an <see cref="InputRecordingException"/> too.</summary>
+    public static InputRecording ReadFile(string path) => RecordingFile.Read(path);
 }
 
 /// <summary>A recording that is not in the format: where (the line, 0 for the whole file) and what is wrong.</summary>

@@ -85,6 +85,9 @@ internal sealed class InputRecordingReader(TextReader text)
 
     // ---------------------------------------------------------------- the header
 
+    static readonly string SizeRule = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"WIDTHxHEIGHT, each side 1 to {RecordingHeader.MaxSide}, at most {RecordingHeader.MaxPixels:N0} pixels in all");
+
     RecordingHeader ReadHeader(string l)
     {
         var words = l.Split(' ');
@@ -110,8 +113,10 @@ internal sealed class InputRecordingReader(TextReader text)
                 case "seed" when T.TryNumber(value, out int s): seed = s; break;
                 case "window" when T.TrySize(value, out int w, out int h): window = (w, h); break;
                 case "screen" when T.TrySize(value, out int w, out int h): screen = (w, h); break;
-                case "dpi" when T.TryNumber(value, out float d) && d is >= 1 and <= 10000: dpi = d; break;
-                case "game" or "seed" or "window" or "screen" or "dpi": throw Fault($"the header's {key} is not valid: '{value}'");
+                case "dpi" when T.TryNumber(value, out float d) && d is >= RecordingHeader.MinDpi and <= RecordingHeader.MaxDpi: dpi = d; break;
+                case "window" or "screen": throw Fault($"the header's {key} is not valid: '{value}' ({SizeRule})");
+                case "dpi": throw Fault($"the header's dpi is not valid: '{value}' (from {T.Number(RecordingHeader.MinDpi)} to {T.Number(RecordingHeader.MaxDpi)})");
+                case "game" or "seed": throw Fault($"the header's {key} is not valid: '{value}'");
                 default: throw Fault($"the header has an unknown field '{field}'");
             }
         }
@@ -186,6 +191,7 @@ internal sealed class InputRecordingReader(TextReader text)
                 case T.Back when word.Length == 1 && !back: back = true; break;
                 case T.Focus when !focusSeen && word is "f0" or "f1": focused = word == "f1"; focusSeen = true; break;
                 case T.Screen when !sized && T.TrySize(value, out int w, out int h): (screenWidth, screenHeight) = (w, h); sized = true; break;
+                case T.Screen when !sized && word.Length > 1 && char.IsAsciiDigit(word[1]): throw Fault($"'{word}': the view's size is out of range ({SizeRule})");
                 default:
                     throw Fault($"'{word}' is not a frame's word (t SECONDS, p X,Y, d, u, b, f0, f1, s WxH, each once; or '{T.Idle}', '{T.Idle}{T.Repeat}N', '{T.Mark} SCENE', '{T.End} FRAMES SCENE')");
             }
@@ -193,8 +199,15 @@ internal sealed class InputRecordingReader(TextReader text)
         Add(new FrameInput { PointerPosition = pointer, PointerHeld = held, BackPressed = back, Focused = focused }, 1);
     }
 
+    /// <summary>
+    /// The most frame lines read: hours of play that change something every frame; what the lines become
+    /// is held in memory while the recording plays.
+    /// </summary>
+    public const int MaxFrameLines = 2_000_000;
+
     void Add(in FrameInput input, int count)
     {
+        if (runs.Count >= MaxFrameLines) throw Fault(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"the file has more than {MaxFrameLines:N0} frame lines, more than a recording may have"));
         runs.Add(new RecordedRun(new RecordedFrame(step, input, screenWidth, screenHeight), count));
         frames += count;
     }

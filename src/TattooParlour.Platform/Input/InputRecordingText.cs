@@ -42,12 +42,13 @@ internal static class InputRecordingText
         return true;
     }
 
-    /// <summary>"WxH" with both sides 1 to 16384.</summary>
+    /// <summary>"WxH" within <see cref="RecordingHeader.MaxSide"/> and <see cref="RecordingHeader.MaxPixels"/>.</summary>
     public static bool TrySize(ReadOnlySpan<char> s, out int w, out int h)
     {
         w = h = 0;
         int x = s.IndexOf('x');
-        return x > 0 && TryNumber(s[..x], out w) && TryNumber(s[(x + 1)..], out h) && w is >= 1 and <= 16384 && h is >= 1 and <= 16384;
+        return x > 0 && TryNumber(s[..x], out w) && TryNumber(s[(x + 1)..], out h) &&
+               w is >= 1 and <= RecordingHeader.MaxSide && h is >= 1 and <= RecordingHeader.MaxSide && (long)w * h <= RecordingHeader.MaxPixels;
     }
 
     /// <summary>

@@ -1,7 +1,4 @@
 using System.Globalization;
-using System.Text;
-using System.Text.Encodings.Web;
-using System.Text.Json;
 
 namespace TattooParlour.Platform;
 
@@ -19,15 +16,16 @@ namespace TattooParlour.Platform;
 /// file of its own beside the file (see <see cref="SafeFile.Replace"/>), flushes it to the disk, renames it
 /// over the old one and flushes the folder, so a crash, a full disk or another copy of the game saving at
 /// the same time leaves either the old file or a new one, never half of one. Only a regular file of at most
-/// <see cref="MaxFileBytes"/> is read. A file that cannot be read as this format is renamed to
-/// <c>prefs.json.damaged-&lt;UTC time&gt;</c> and the game starts from defaults; a file with a few values of
-/// the wrong type keeps its other values, and a copy of it is kept under that name. Nothing here throws:
-/// problems are warnings.
+/// <see cref="MaxFileBytes"/> is read, and no larger one is written. A file that cannot be read as this
+/// format is renamed to <c>prefs.json.damaged-&lt;UTC time&gt;</c> and the game starts from defaults; a
+/// file with a few values it cannot use (of the wrong type, with bytes that are not UTF-8, a key twice)
+/// keeps its other values, and a copy of it is kept under that name. A <c>prefs.json</c> that is a link to
+/// a regular file stays a link: saves replace the file it leads to. Nothing here throws: problems are
+/// warnings.
 /// </summary>
 public sealed class JsonFilePrefStore : IPrefStore, IPrefListing
 {
     public const string FileName = "prefs.json";
-    const int FormatVersion = 1;
 
     readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
@@ -123,8 +121,13 @@ public sealed class JsonFilePrefStore : IPrefStore, IPrefListing
         }
         try
         {
-            byte[] bytes = Serialise();
-            SafeFile.Replace(FilePath, s => s.Write(bytes), durable: true, BeforeReplace);
+            if (PrefFileFormat.Write(ints, strings) is not { } bytes)
+            {
+                Warn($"Preferences not saved to {FilePath}: they would take more than the {MaxFileBytes / (1024 * 1024)} MiB a preference file may hold " +
+                     "(and the game reads); the file keeps what it had.");
+                return;
+            }
+            SafeFile.Replace(linkedFile ?? FilePath, s => s.Write(bytes), durable: true, BeforeReplace);
         }
         catch (Exception e)
         {
@@ -132,28 +135,8 @@ public sealed class JsonFilePrefStore : IPrefStore, IPrefListing
         }
     }
 
-    byte[] Serialise()
-    {
-        using var buffer = new MemoryStream();
-        // relaxed escaping keeps keys and texts readable in the file; it is never embedded in HTML
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("format", FormatVersion);
-            w.WriteStartObject("ints");
-            foreach (var (k, v) in ints.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteNumber(k, v);
-            w.WriteEndObject();
-            w.WriteStartObject("strings");
-            foreach (var (k, v) in strings.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteString(k, v);
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
-        buffer.WriteByte((byte)'\n');
-        return buffer.ToArray();
-    }
-
-    /// <summary>The largest file read: the game's values take a few hundred bytes.</summary>
-    public const long MaxFileBytes = 4 * 1024 * 1024;
+    /// <summary>The largest file read, and written (see <see cref="PrefFileFormat.MaxBytes"/>).</summary>
+    public const long MaxFileBytes = PrefFileFormat.MaxBytes;
 
     void Load()
     {
@@ -183,81 +166,35 @@ public sealed class JsonFilePrefStore : IPrefStore, IPrefListing
                 return;
         }
         var dropped = new List<string>();
-        string? problem = Parse(bytes!, dropped);
+        string? problem = PrefFileFormat.Read(bytes!, ints, strings, dropped);
         if (problem != null)
         {
             ints.Clear();
             strings.Clear();
             MoveAside(problem);
         }
-        else if (dropped.Count > 0) CopyAside(bytes!, dropped);
+        else
+        {
+            linkedFile = LinkedFile();
+            if (dropped.Count > 0) CopyAside(bytes!, dropped);
+        }
     }
+
+    // the regular file prefs.json is a link to, when it is one: saves replace that file and keep the link
+    string? linkedFile;
 
     /// <summary>
-    /// Fills the values from the file's bytes; the reason the whole file is unusable, or null. A value of the
-    /// wrong type is left out and named in <paramref name="dropped"/>; the others are kept.
+    /// Where prefs.json leads when it is a symbolic link (settings kept in another folder on purpose, such as
+    /// a folder of dotfiles); read from there, so it is a regular file. Null for a plain file.
     /// </summary>
-    string? Parse(byte[] bytes, List<string> dropped)
+    string? LinkedFile()
     {
-        if (bytes.Length == 0) return "is empty";
-        // a hand-edited file may start with a byte-order mark, which the parser does not skip
-        ReadOnlyMemory<byte> text = bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsMemory(3) : bytes;
-        if (!System.Text.Unicode.Utf8.IsValid(text.Span)) return "is not UTF-8 text";
         try
         {
-            using var doc = JsonDocument.Parse(text);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return "is not a JSON object";
-            bool any = false;
-            foreach (var section in root.EnumerateObject())
-            {
-                switch (section.Name)
-                {
-                    case "format":
-                        if (!section.Value.TryGetInt32(out int f) || f != FormatVersion)
-                            return $"has format {Shown(section.Value)}, not {FormatVersion}";
-                        break;
-                    case "ints":
-                    case "strings":
-                        any = true;
-                        bool isInts = section.Name == "ints";
-                        if (section.Value.ValueKind != JsonValueKind.Object)
-                        {
-                            dropped.Add($"\"{section.Name}\" ({Shown(section.Value)} is not an object)");
-                            break;
-                        }
-                        foreach (var p in section.Value.EnumerateObject())
-                        {
-                            if (isInts && p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v)) ints[p.Name] = v;
-                            else if (!isInts && p.Value.ValueKind == JsonValueKind.String) strings[p.Name] = p.Value.GetString()!;
-                            else dropped.Add($"\"{p.Name}\" ({Shown(p.Value)} is not {(isInts ? "a 32-bit integer" : "a text")})");
-                        }
-                        break;
-                }
-            }
-            if (!any) return "has neither \"ints\" nor \"strings\"";
-            foreach (var k in ints.Keys.Where(strings.ContainsKey).ToList())
-            {
-                ints.Remove(k);
-                strings.Remove(k);
-                dropped.Add($"\"{k}\" (both an integer and a text)");
-            }
-            return null;
+            var info = new FileInfo(FilePath);
+            return info.LinkTarget == null ? null : info.ResolveLinkTarget(returnFinalTarget: true)?.FullName;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or DecoderFallbackException)
-        {
-            ints.Clear();
-            strings.Clear();
-            dropped.Clear();
-            return $"is not valid JSON ({e.Message})";
-        }
-    }
-
-    /// <summary>A value as the file has it, cut short: a warning line stays a line.</summary>
-    static string Shown(JsonElement value)
-    {
-        var raw = value.GetRawText();
-        return raw.Length <= 40 ? raw : raw[..37] + "...";
+        catch (IOException) { return null; }
     }
 
     string AsidePath()
@@ -288,13 +225,13 @@ public sealed class JsonFilePrefStore : IPrefStore, IPrefListing
     }
 
     /// <summary>
-    /// The file had values the game cannot use: the good ones are kept, and a copy of the file as it was
+    /// The file had values the game cannot use (or a key twice): the good ones are kept, and a copy of the file as it was
     /// stays beside it, since the next save writes only what was kept.
     /// </summary>
     void CopyAside(byte[] bytes, List<string> dropped)
     {
         string aside = AsidePath();
-        string what = $"Preferences file {FilePath} has values of the wrong type, left out: {string.Join(", ", dropped)}";
+        string what = $"Preferences file {FilePath} has what the game cannot use: {string.Join("; ", dropped)}";
         try
         {
             using (var copy = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None))

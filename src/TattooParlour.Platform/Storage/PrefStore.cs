@@ -61,4 +61,6 @@ public static class Prefs
     public static void SetString(string key, string value) => S.SetString(key, value);
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void Save() => S.Save();
+    /// <summary>For what the player earned: written at the end of this frame, one write for all of the frame's (see <see cref="Runtime.SavePrefsSoon"/>).</summary>
+    public static void SaveSoon() => Runtime.Current.SavePrefsSoon();
 }

@@ -42,10 +42,14 @@ public static class GameData
         if (!string.IsNullOrEmpty(data)) SetUnlockedFromString(unlockedItems, data);
     }
 
-    /// <summary>Writes the indices of the unlocked entries as "0;2;3"; the store's next save persists it.</summary>
+    /// <summary>
+    /// Writes the indices of the unlocked entries as "0;2;3"; an unlock is earned, so it reaches the disk at
+    /// the end of the frame rather than at the next quit or pause (a crash in between would lock it again).
+    /// </summary>
     public static void SaveUnlocekedItemsToPP(int dataNo, ref bool[] unlockedItems)
     {
         Prefs.SetString("Data" + dataNo.ToString(CultureInfo.InvariantCulture), UnlockedToString(unlockedItems));
+        Prefs.SaveSoon();
     }
 
     public static string UnlockedToString(bool[] unlockedItems)

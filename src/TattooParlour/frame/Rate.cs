@@ -28,7 +28,7 @@ public sealed class Rate : Behaviour
         if (rateClicked) return;
         alreadyRated = 1;
         Prefs.SetInt("alreadyRated", 1);
-        Prefs.Save();
+        Prefs.SaveSoon();
         rateClicked = true;
         StartRoutine("Stars", Stars(number));
         HideRateButton();
@@ -52,7 +52,7 @@ public sealed class Rate : Behaviour
         yield return new WaitSeconds(0.5f);
         yield return null;
         Prefs.SetInt("alreadyRated", 1);
-        Prefs.Save();
+        Prefs.SaveSoon();
         HideRateButton();
     }
 
@@ -60,7 +60,7 @@ public sealed class Rate : Behaviour
     {
         alreadyRated = 1;
         Prefs.SetInt("alreadyRated", 1);
-        Prefs.Save();
+        Prefs.SaveSoon();
         var popUp = Scenes.Find("PopUpRate");
         if (popUp != null) HideRateMenu(popUp);
         HideRateButton();

@@ -135,6 +135,13 @@ public class InputRecordingTests
     [InlineData("end 6 HomeScene\n", "end 6 HomeScene\nu\n", 9, "nothing may follow the end line")]
     [InlineData("end 6 HomeScene\n", "", 7, "the file ends here without its 'end' line: it is cut short")]
     [InlineData("end 6 HomeScene\n", "end 6 HomeScene", 8, "the end line is cut short")]
+    // sizes and dots per inch no screen has: a window of them would take the replay minutes and gigabytes
+    [InlineData("window=1280x720", "window=16384x16384", 1, "window is not valid: '16384x16384' (WIDTHxHEIGHT, each side 1 to 8192")]
+    [InlineData("window=1280x720", "window=8192x8192", 1, "at most 33,177,600 pixels in all")]
+    [InlineData("screen=1280x720", "screen=1280x9000", 1, "screen is not valid")]
+    [InlineData("dpi=96", "dpi=10000", 1, "dpi is not valid: '10000' (from 48 to 600)")]
+    [InlineData("dpi=96", "dpi=1", 1, "dpi is not valid")]
+    [InlineData("t0.016666668 p10,20", "t0.016666668 p10,20 s16384x16384", 3, "'s16384x16384': the view's size is out of range")]
     public void A_broken_file_is_refused_with_its_line_and_what_is_wrong(string part, string replacement, int line, string problem)
     {
         string text = part.Length == 0 ? "" : Good.Replace(part, replacement);

@@ -8,7 +8,8 @@ namespace TattooParlour.Platform.Tests.Storage;
 /// <summary>
 /// A child process saves the real preference store in a loop and is killed (SIGKILL) at a random moment,
 /// hundreds of times: each time the file must be the last save it finished or the one under way, whole,
-/// and the store must load it as it is. Several children run side by side, each on a folder of its own.
+/// and the store must load it as it is. Each save is an unlock made in a runtime's frame and written the
+/// earned way at the frame's end, so an unlock the child reported done is never lost. Several children run side by side, each on a folder of its own.
 /// TP_KILL_SOAK=N makes it N kills instead of the suite's 300.
 /// </summary>
 public sealed class KillDuringSaveTests(ITestOutputHelper output) : IDisposable
@@ -78,8 +79,9 @@ public sealed class KillDuringSaveTests(ITestOutputHelper output) : IDisposable
             Assert.True(File.Exists(prefs), $"kill {k}: the file is missing");
             var bytes = File.ReadAllBytes(prefs);
             Assert.True(bytes.Length > 0, $"kill {k}: the file is empty");
-            var (n, payload) = Read(bytes, k);
+            var (n, payload, unlocks) = Read(bytes, k);
             Assert.True(payload == SavedValues.PayloadOf(n), $"kill {k}: the file's text does not belong to its value {n}");
+            Assert.True(unlocks == SavedValues.UnlocksOf(n), $"kill {k}: the file's unlocks do not belong to its value {n}");
             Assert.True(n == lastSaved || n == lastSaved + 1, $"kill {k}: the file holds {n}, the last save finished was {lastSaved}");
 
             // the game's store reads it as it is: no warning, no damaged copy
@@ -88,6 +90,7 @@ public sealed class KillDuringSaveTests(ITestOutputHelper output) : IDisposable
             Assert.Empty(warnings);
             Assert.Null(store.DamagedCopyPath);
             Assert.Equal(n, store.GetInt(SavedValues.Counter));
+            Assert.Equal(SavedValues.UnlocksOf(n), store.GetString(SavedValues.Unlocks));
             Assert.Empty(Directory.GetFiles(folder, "*.damaged-*"));
 
             tally.Kills++;
@@ -102,14 +105,16 @@ public sealed class KillDuringSaveTests(ITestOutputHelper output) : IDisposable
 
     static int TempFiles(string folder) => Directory.Exists(folder) ? Directory.GetFiles(folder, JsonFilePrefStore.FileName + ".*.tmp").Length : 0;
 
-    static (int N, string Payload) Read(byte[] bytes, int kill)
+    static (int N, string Payload, string Unlocks) Read(byte[] bytes, int kill)
     {
         try
         {
             using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
+            var strings = root.GetProperty("strings");
             return (root.GetProperty("ints").GetProperty(SavedValues.Counter).GetInt32(),
-                root.GetProperty("strings").GetProperty(SavedValues.Payload).GetString()!);
+                strings.GetProperty(SavedValues.Payload).GetString()!,
+                strings.TryGetProperty(SavedValues.Unlocks, out var u) ? u.GetString()! : "");
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
         {

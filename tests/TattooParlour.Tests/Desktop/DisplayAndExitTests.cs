@@ -62,6 +62,28 @@ public sealed class DisplayAndExitTests() : RunFolder("tp-exit-")
         Assert.True(File.Exists(shot), run.Output);
     }
 
+    [FullDiskFact]
+    public void A_full_disk_under_the_log_folder_is_one_warning_on_the_terminal_and_the_game_runs()
+    {
+        var state = Path.Combine(folder, "full-state");
+        Directory.CreateDirectory(state);
+        using var screen = new VirtualScreen();
+        // the log's folder on a tiny disk of its own, filled up: the log file can be made but not written
+        const string script = """
+            mount -t tmpfs -o size=512k tmpfs "$1" || exit 77
+            mkdir "$1/tattoo-parlour"
+            head -c 1M /dev/zero > "$1/filler" 2>/dev/null
+            export XDG_STATE_HOME="$1"
+            exec dotnet "$2" --scene HomeScene --exit-after 1
+            """;
+        var run = DesktopProgram.Run("unshare", ["--user", "--map-root-user", "--mount", "sh", "-c", script, "sh", state, DesktopProgram.Dll], folder, display: screen.Name);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        var warning = Assert.Single(Lines(run.Output), l => l.Contains("log", StringComparison.OrdinalIgnoreCase));
+        Assert.Equal("warning: the log file " + Path.Combine(state, "tattoo-parlour", "game.log") +
+                     " cannot be written (No space left on device); the log goes nowhere but here from now on.", warning);
+    }
+
     [WindowFact]
     public void A_screenshot_that_cannot_be_written_is_an_error_and_a_failed_run()
     {

@@ -16,14 +16,21 @@ public sealed class QuitSignalTests : IDisposable
     }
 
     [WindowTheory]
-    [InlineData("TERM")]
-    [InlineData("INT")]
-    [InlineData("HUP")]
-    public async Task A_quit_signal_saves_the_preferences_and_ends_the_normal_way(string signal)
+    [InlineData("TERM", false)]
+    [InlineData("INT", false)]
+    [InlineData("HUP", false)]
+    [InlineData("QUIT", false)]
+    // a test run started under nohup hands its children SIGHUP ignored
+    [InlineData("HUP", true)]
+    public async Task A_quit_signal_saves_the_preferences_and_ends_the_normal_way(string signal, bool underNohup)
     {
-        // the shell prints the program's process id and becomes it, so the signal reaches the game itself
-        var args = new List<string> { "-a", "-s", "-screen 0 1920x1080x24", "sh", "-c", "echo \"game $$\"; exec dotnet \"$@\"", "sh", DesktopProgram.Dll, "--verbose", "--scene", SceneNames.Home };
-        using var p = new Process { StartInfo = DesktopProgram.StartInfo("xvfb-run", args, folder, display: null) };
+        // the shell prints the program's process id and becomes it, so the signal reaches the game itself;
+        // the game starts with the quit signals' default handling, whatever this process was started with
+        // (a shell cannot undo a signal ignored when it started; env can)
+        var args = new List<string> { "-a", "-s", "-screen 0 1920x1080x24", "sh", "-c",
+            "echo \"game $$\"; exec env --default-signal=HUP,INT,TERM,QUIT dotnet \"$@\"", "sh", DesktopProgram.Dll, "--verbose", "--scene", SceneNames.Home };
+        if (underNohup) args.Insert(0, "xvfb-run");
+        using var p = new Process { StartInfo = DesktopProgram.StartInfo(underNohup ? "nohup" : "xvfb-run", args, folder, display: null) };
         var output = new System.Text.StringBuilder();
         var pid = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
         var homeUp = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);

@@ -94,16 +94,64 @@ public sealed class WindowReplayTests() : RunFolder("tp-replay-")
         Assert.DoesNotContain("First frame", run.Output);
     }
 
+    [WindowTheory]
+    [InlineData("the preference file")]
+    [InlineData("a new file among the settings")]
+    [InlineData("a FIFO with no reader")]
+    [InlineData("a FIFO to replay")]
+    public void A_recording_at_the_game_s_own_files_or_a_fifo_is_refused_at_once_and_the_saved_progress_stays(string what)
+    {
+        // progress saved by earlier games: launches, an unlocked design and ink
+        var settings = Path.Combine(folder, "config", "tattoo-parlour");
+        var prefs = new JsonFilePrefStore(settings);
+        prefs.SetInt("appStartedNumber", 4);
+        prefs.SetString("Data1", "0;2;3");
+        prefs.SetString("Data2", "0;2;5");
+        prefs.Save();
+        var before = File.ReadAllBytes(prefs.FilePath);
+        var fifo = Path.Combine(folder, "pipe.input");
+        using (var make = System.Diagnostics.Process.Start("mkfifo", [fifo])!) make.WaitForExit();
+        var (option, path, said) = what switch
+        {
+            "the preference file" => ("--record", prefs.FilePath, $"--record will not write over {prefs.FilePath}: it exists already."),
+            "a new file among the settings" => ("--record", Path.Combine(settings, "bug.input"), $"--record will not write into {settings}: the game keeps its own files there."),
+            "a FIFO with no reader" => ("--record", fifo, $"--record will not write over {fifo}: it exists already."),
+            _ => ("--replay", fifo, $"{fifo} is not a recording the game can play: it is not a regular file (a FIFO, a device or a socket)."),
+        };
+        using var screen = new VirtualScreen();
+
+        using var game = DesktopProgram.Start("dotnet", [DesktopProgram.Dll, option, path, "--exit-after", "1"], folder, display: screen.Name);
+        // before, a FIFO held the program before its window, silently, until it was killed
+        var run = game.WaitForExit(TimeSpan.FromSeconds(60));
+
+        Assert.True(run.ExitCode == 2, $"exit code {run.ExitCode}\n{run.Output}");
+        Assert.Contains(said, run.Output);
+        Assert.DoesNotContain("First frame", run.Output);
+        Assert.Equal(before, File.ReadAllBytes(prefs.FilePath));
+        Assert.Empty(Directory.GetFiles(settings, "*damaged*"));
+        Assert.False(File.Exists(Path.Combine(settings, "bug.input")));
+    }
+
     [Theory]
-    [InlineData("--record a.input --replay b.input", "--record and --replay cannot be used together.")]
+    [InlineData("--record a.input --replay b.input", "--record and --replay cannot be used together")]
     [InlineData("--replay b.input --scene HomeScene", "--replay starts in the recording's own scene; leave out --scene.")]
-    [InlineData("--record a.input --checkup-stage cuff", "they cannot be used with the diagnosis options.")]
+    [InlineData("--record a.input --checkup-stage cuff", "--record and --checkup-stage cannot be used together")]
+    [InlineData("--record a.input --bench-colour", "--record and --bench-colour cannot be used together")]
+    [InlineData("--replay b.input --bench-colour", "--replay and --bench-colour cannot be used together")]
+    [InlineData("--record a.input --bench-trace", "--record and --bench-trace cannot be used together")]
+    [InlineData("--bench-trace --bench-colour --bench-images 3", "--bench-images, --bench-trace and --bench-colour cannot be used together")]
+    [InlineData("--soak-tattoos 2 --salon-stage outline", "--salon-stage and --soak-tattoos cannot be used together")]
+    [InlineData("--demo-tattoos 1:1 --checkup-stage cuff", "--demo-tattoos and --checkup-stage cannot be used together")]
     [InlineData("--record", "--record needs a file path.")]
-    public void A_command_line_that_mixes_recording_with_what_it_cannot_go_with_is_refused(string args, string said)
+    public void A_command_line_that_mixes_options_that_each_decide_how_the_run_is_played_is_one_line_and_code_2(string args, string said)
     {
         var run = DesktopProgram.Run("dotnet", [DesktopProgram.Dll, .. args.Split(' ')], folder, display: "");
         Assert.Equal(2, run.ExitCode);
         Assert.Contains(said, run.Output);
+        if (said.Contains("together", StringComparison.Ordinal))
+            Assert.Equal(
+                $"{said}: a run takes at most one of --record, --replay, --demo-tattoos, --checkup-stage, --salon-stage, --soak-tattoos, --bench-images, --bench-trace, --bench-colour, --write-icons.",
+                run.Output.Trim());
         Assert.False(File.Exists(Path.Combine(folder, "a.input")));
     }
 

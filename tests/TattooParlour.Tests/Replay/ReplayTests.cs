@@ -128,6 +128,38 @@ public class ReplayTests
     }
 
     [Fact]
+    public void A_replay_stopped_before_its_last_frame_says_it_was_stopped_even_in_the_recording_s_last_scene()
+    {
+        var recording = InputRecording.Parse(ShortRecording());
+        long arrived = recording.Marks[^1].Frame;
+        Assert.Equal(SceneNames.SelectModel, recording.EndScene);
+        var (host, player) = GameReplay.ReplayHeadless(recording);
+        // a quit signal or a closed window half way through the last scene's wait
+        while (player.Frame < arrived + 30) player.Step();
+
+        Assert.Equal(SceneNames.SelectModel, host.Scene);
+        Assert.Equal($"The replay was stopped after {arrived + 30} of {recording.FrameCount} frames, in '{SceneNames.SelectModel}': it did not reach the recording's end.", player.EndReport);
+    }
+
+    [Fact]
+    public void A_replay_that_went_its_own_way_on_the_way_says_so_even_when_it_ends_in_the_same_scene()
+    {
+        // a scene load the game never makes, in the middle of the home screen's wait
+        var lines = ShortRecording().Split('\n').ToList();
+        int wait = lines.FindIndex(l => l.StartsWith("-*", StringComparison.Ordinal));
+        lines.Insert(wait + 1, "@ " + SceneNames.Splash);
+        var recording = InputRecording.Parse(string.Join('\n', lines));
+
+        var (host, player) = GameReplay.ReplayHeadless(recording);
+        player.PlayToEnd();
+
+        Assert.Equal(recording.EndScene, host.Scene);
+        Assert.NotNull(player.Divergence);
+        Assert.StartsWith($"The replay went its own way ({player.Divergence}); after all {recording.FrameCount} frames", player.EndReport);
+        Assert.DoesNotContain("as the recording did", player.EndReport);
+    }
+
+    [Fact]
     public void Every_cut_of_a_recording_is_refused_with_a_line_number_and_never_another_fault()
     {
         var text = ShortRecording();
