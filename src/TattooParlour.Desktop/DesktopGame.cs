@@ -150,7 +150,7 @@ internal sealed class DesktopGame : IDisposable
         library.ErrorLog = text => rt.MainLoop.Post(() => rt.Log.Write(LogLevel.Error, text));
 
         fonts = new FontSet(font.GetAwaiter().GetResult());
-        if (!fonts.IsOwn) rt.Log.Write(LogLevel.Warning, "No TrueType font was found; texts use raylib's built-in font.");
+        if (!fonts.IsOwn) rt.Log.Write(LogLevel.Warning, "The game's font (" + FontSet.RelativePath + ") could not be loaded; texts use raylib's built-in font.");
         // the sounds were made while the window opened: the buffers their making left behind (the music's
         // lanes alone are megabytes) go back to the system now, before the first scene's pictures come in
         foreach (var name in GameSounds.Names) GameSounds.Create(name);

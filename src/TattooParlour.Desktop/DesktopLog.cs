@@ -52,18 +52,8 @@ internal sealed class DesktopLog : IDisposable
         }
     }
 
-    /// <summary>The log's folder: $XDG_STATE_HOME/tattoo-parlour, else ~/.local/state/tattoo-parlour.</summary>
-    public static string? Folder()
-    {
-        var state = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
-        if (string.IsNullOrEmpty(state) || !Path.IsPathRooted(state))
-        {
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            if (string.IsNullOrEmpty(home)) return null;
-            state = Path.Combine(home, ".local", "state");
-        }
-        return Path.Combine(state, "tattoo-parlour");
-    }
+    /// <summary>The log's folder on this system (<see cref="GameFolders.Log"/>): on Linux $XDG_STATE_HOME/tattoo-parlour, else ~/.local/state/tattoo-parlour.</summary>
+    public static string? Folder() => GameFolders.Current().Log;
 
     /// <summary>The next line written is a notice for the player: it reaches the terminal whatever its level.</summary>
     public void MarkNotice() => noticeNext = true;

@@ -29,6 +29,9 @@ internal sealed class DesktopOptions
     /// <summary>For the package: writes the icon theme's files below this folder and ends, with no window.</summary>
     public string? WriteIconsFolder { get; private set; }
 
+    /// <summary>Where to write the icon as one file of another system (.ico, .icns), then end.</summary>
+    public string? WriteIconFile { get; private set; }
+
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
 
@@ -71,6 +74,7 @@ internal sealed class DesktopOptions
           --bench-trace                  the same with the salon's outline traced after the empty canvas
           --bench-colour                 the same with the salon's colouring after the empty canvas
           --write-icons FOLDER           write the icon's PNG sizes below FOLDER (an icon theme's hicolor folder) and end
+          --write-icon FILE              write the icon as a Windows .ico or a macOS .icns (by FILE's ending) and end
         """;
 
     /// <summary>The options, or null with the reason when the command line is wrong.</summary>
@@ -141,6 +145,10 @@ internal sealed class DesktopOptions
                     break;
                 case "--bench-colour":
                     o.BenchColour = true;
+                    break;
+                case "--write-icon":
+                    o.WriteIconFile = Value();
+                    if (string.IsNullOrWhiteSpace(o.WriteIconFile)) { error = "--write-icon needs a file."; return null; }
                     break;
                 case "--write-icons":
                     o.WriteIconsFolder = Value();

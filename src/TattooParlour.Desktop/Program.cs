@@ -9,6 +9,8 @@ internal static class Program
 {
     static int Main(string[] args)
     {
+        // a windowed program on Windows has no console of its own: the help and errors go to the one it was started from
+        WindowsConsole.AttachToParent();
         if (!DemoTattoosOption.TryTake(ref args, out var demo, out var demoError))
         {
             Console.Error.WriteLine(demoError);
@@ -47,6 +49,12 @@ internal static class Program
             return 2;
         }
 
+        if (options.WriteIconFile is { } iconFile)
+        {
+            if (IconFiles.Write(ArtLibrary.Shared, iconFile) is not { } failure) return 0;
+            Console.Error.WriteLine("error: " + failure);
+            return 1;
+        }
         if (options.WriteIconsFolder is { } icons)
         {
             if (AppIcon.WriteTheme(ArtLibrary.Shared, icons) is not { } failure) return 0;

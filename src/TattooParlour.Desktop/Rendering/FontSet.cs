@@ -3,30 +3,22 @@ using Raylib_cs;
 namespace TattooParlour.Desktop.Rendering;
 
 /// <summary>
-/// The game's typeface: a bold TrueType font found on the system (DejaVu Sans Bold on Debian), loaded with
-/// the letters the game writes; raylib's built-in font when none can be loaded.
+/// The game's typeface: Fredoka SemiBold, a rounded display face shipped beside the program
+/// (fonts/Fredoka-SemiBold.ttf, under the SIL Open Font License in fonts/OFL.txt), loaded with the letters
+/// the game writes. No system font is ever looked for, so every machine draws the same letters; raylib's
+/// built-in font only when the file is missing or damaged.
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
     /// <summary>The size the glyphs are drawn at in the atlas: large, so big titles stay sharp.</summary>
     const int AtlasSize = 96;
 
+    /// <summary>The font file, relative to the program's folder.</summary>
+    public static readonly string RelativePath = Path.Combine("fonts", "Fredoka-SemiBold.ttf");
+
     public Font Font { get; }
     public bool IsOwn { get; }
     public string Description { get; }
-
-    static readonly string[] preferred =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/dejavu-sans/DejaVuSans-Bold.ttf",
-        "/usr/local/share/fonts/DejaVuSans-Bold.ttf",
-        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
-        "C:\\Windows\\Fonts\\arialbd.ttf",
-    ];
-
-    static readonly string[] folders = ["/usr/share/fonts", "/usr/local/share/fonts", Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local/share/fonts")];
 
     /// <summary>The glyphs drawn into an atlas image, made on a worker thread while the window opens.</summary>
     public sealed class Prepared
@@ -39,37 +31,35 @@ internal sealed unsafe class FontSet : IDisposable
     }
 
     /// <summary>Finds the font and draws its glyphs (no graphics calls: any thread).</summary>
-    public static Prepared? Prepare()
+    public static Prepared? Prepare() => Prepare(Path.Combine(AppContext.BaseDirectory, RelativePath));
+
+    internal static Prepared? Prepare(string path)
     {
         var codepoints = Codepoints();
-        foreach (var path in Candidates())
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, AtlasSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, Padding, 0);
+        if (atlas.Data == null || recs == null)
         {
-            byte[] data;
-            try { data = File.ReadAllBytes(path); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
-            GlyphInfo* glyphs;
-            fixed (byte* d = data)
-            fixed (int* cps = codepoints)
-                glyphs = Raylib.LoadFontData(d, data.Length, AtlasSize, cps, codepoints.Length, FontType.Default);
-            if (glyphs == null) continue;
-            Rectangle* recs = null;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, Padding, 0);
-            if (atlas.Data == null || recs == null)
-            {
-                Raylib.UnloadFontData(glyphs, codepoints.Length);
-                continue;
-            }
-            // the glyphs' own images were only needed to pack the atlas: drawing reads the atlas
-            for (int i = 0; i < codepoints.Length; i++)
-            {
-                Raylib.UnloadImage(glyphs[i].Image);
-                glyphs[i].Image = default;
-            }
-            // the smaller copies for small text are made here too, off the window's thread
-            Raylib.ImageMipmaps(&atlas);
-            return new Prepared { Path = path, Glyphs = glyphs, Recs = recs, GlyphCount = codepoints.Length, Atlas = atlas };
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            return null;
         }
-        return null;
+        // the glyphs' own images were only needed to pack the atlas: drawing reads the atlas
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        // the smaller copies for small text are made here too, off the window's thread
+        Raylib.ImageMipmaps(&atlas);
+        return new Prepared { Path = path, Glyphs = glyphs, Recs = recs, GlyphCount = codepoints.Length, Atlas = atlas };
     }
 
     const int Padding = 4;
@@ -100,36 +90,21 @@ internal sealed unsafe class FontSet : IDisposable
             Raylib.UnloadFont(font);
         }
         Font = Raylib.GetFontDefault();
-        Description = "raylib's built-in font (no TrueType font was found)";
-    }
-
-    static IEnumerable<string> Candidates()
-    {
-        foreach (var p in preferred) if (File.Exists(p)) yield return p;
-        // any DejaVu Sans Bold, then any bold sans, in the usual font folders
-        foreach (var pattern in new[] { "DejaVuSans-Bold.ttf", "*Sans*Bold*.ttf", "*Bold*.ttf" })
-            foreach (var folder in folders)
-            {
-                if (!Directory.Exists(folder)) continue;
-                string[] found;
-                try { found = Directory.GetFiles(folder, pattern, SearchOption.AllDirectories); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
-                Array.Sort(found, StringComparer.Ordinal);
-                foreach (var f in found) yield return f;
-            }
+        Description = "raylib's built-in font (the game's font file could not be loaded)";
     }
 
     /// <summary>
-    /// The letters of Western European languages, the Serbian Latin ones (the game's own names), and the
-    /// punctuation and symbols its texts use. Fewer glyphs keep the atlas small.
+    /// The letters of Western European languages and the punctuation and symbols the game's texts use: the
+    /// ones the font draws (a letter it lacks then shows as raylib's "?" rather than an empty box). Fewer
+    /// glyphs keep the atlas small.
     /// </summary>
-    static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange([0x010C, 0x010D, 0x0106, 0x0107, 0x0110, 0x0111, 0x0160, 0x0161, 0x017D, 0x017E, 0x0152, 0x0153]);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2606, 0x2665, 0x2713, 0x2714]);
+        list.AddRange([0x0152, 0x0153, 0x0160, 0x0161, 0x017D, 0x017E]);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC]);
         return list.Distinct().ToArray();
     }
 

@@ -9,7 +9,7 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace TattooParlour.Desktop.Rendering;
 
-// Each kind of graphic turned into quads: images, raw images, texts and particles.
+// Each kind of graphic turned into quads: images, raw images and particles (texts in SceneRenderer.Text.cs).
 internal sealed unsafe partial class SceneRenderer
 {
     // ---------------------------------------------------------------- graphics
@@ -112,61 +112,6 @@ internal sealed unsafe partial class SceneRenderer
         vBottom = rect.Y / h;
         vTop = (rect.Y + rect.H) / h;
         return t.Id;
-    }
-
-    void DrawText(Text text, SceneObject o, in Matrix3x2 m, float alpha, ButtonLook look)
-    {
-        var c = text.Color;
-        float a = c.A * alpha;
-        if (a <= 0.002f || string.IsNullOrEmpty(text.Value) || text.FontSize <= 0) return;
-        var (min, size) = o.LocalRect;
-        var layout = texts.Get(text, size.X);
-        int n = layout.Lines.Count;
-        if (n == 0) return;
-
-        float fs = text.FontSize;
-        float lineStep = fs * TextLayouts.LineHeight;
-        float blockHeight = (n - 1) * lineStep + fs;
-        // the design-space scale and angle of the text's local axes
-        var ax = new Vector2(m.M11, m.M12);
-        float scale = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
-        if (scale <= 1e-4f) return;
-        float angle = MathF.Atan2(ax.Y, ax.X) * (180f / MathF.PI);
-        float pixelSize = fs * scale;
-        float spacing = pixelSize * TextLayouts.Spacing;
-        float shade = look == ButtonLook.Pressed ? PressedShade : 1f;
-        var tint = ToRl(c.R * shade, c.G * shade, c.B * shade, a);
-        float outline = text.Outline ? fs * 0.07f : 0;
-        var outlineColour = text.OutlineColor;
-        var outlineTint = ToRl(outlineColour.R, outlineColour.G, outlineColour.B, outlineColour.A * alpha);
-
-        float centreY = min.Y + size.Y / 2;
-        float top = centreY + blockHeight / 2;
-        for (int i = 0; i < n; i++)
-        {
-            float w = layout.Widths[i];
-            float x = text.Alignment switch
-            {
-                TextAlign.Left => min.X,
-                TextAlign.Right => min.X + size.X - w,
-                _ => min.X + (size.X - w) / 2,
-            };
-            var local = new Vector2(x, top - i * lineStep);
-            var pos = Vector2.Transform(local, m);
-            fixed (byte* utf8 = layout.Lines[i])
-            {
-                if (outline > 0)
-                {
-                    for (int k = 0; k < 8; k++)
-                    {
-                        float ang = k * MathF.PI / 4;
-                        var off = Vector2.TransformNormal(new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * outline, m);
-                        Raylib.DrawTextPro(font, (sbyte*)utf8, pos + off, Vector2.Zero, angle, pixelSize, spacing, outlineTint);
-                    }
-                }
-                Raylib.DrawTextPro(font, (sbyte*)utf8, pos, Vector2.Zero, angle, pixelSize, spacing, tint);
-            }
-        }
     }
 
     void DrawParticles(ParticleEffect fx, in Matrix3x2 m, float alpha)

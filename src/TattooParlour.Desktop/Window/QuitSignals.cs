@@ -19,9 +19,13 @@ internal static class QuitSignals
     static long receivedAt;
     static bool taken;
 
-    /// <summary>From now on the quit signals wait for the main loop; call once, as early as possible.</summary>
+    /// <summary>
+    /// From now on the quit signals wait for the main loop; call once, as early as possible. Only on Linux:
+    /// elsewhere the window's close is the way a player ends the game.
+    /// </summary>
     public static void Listen()
     {
+        if (!OperatingSystem.IsLinux()) return;
         lock (gate)
         {
             if (registrations.Count > 0) return;

@@ -8,11 +8,15 @@ namespace TattooParlour.Desktop;
 /// The window's input for one frame: Escape is the back key, F11 and Alt+Enter switch full screen, and the
 /// pointer is the mouse in pixels of the letterboxed view (origin bottom-left). Its presses and releases
 /// come one change a frame through a <see cref="PointerQueue"/>, from the X server's own event stream where
-/// it can be had (a click inside one frame is kept), else from raylib's state at frame time.
+/// it can be had, or on Windows from the window's messages (a click inside one frame is kept), else from
+/// raylib's state at frame time.
 /// </summary>
 internal sealed class WindowInput : IDisposable
 {
     readonly X11RawInput? x11 = X11RawInput.Open(Environment.GetEnvironmentVariable("DISPLAY"));
+    // made once the window is open, which it is not yet when this is
+    Win32Clicks? win32;
+    bool win32Tried;
     readonly PointerQueue pointer = new();
     Vector2 lastMouse;
     bool pointerKnown;
@@ -43,11 +47,18 @@ internal sealed class WindowInput : IDisposable
         altWasDown = AltDown();
 
         if (x11 != null) fullScreen += x11.Drain(pointer, Raylib.IsCursorOnScreen(), Raylib.IsWindowFocused());
+        if (!win32Tried && OperatingSystem.IsWindows())
+        {
+            win32Tried = true;
+            win32 = Win32Clicks.Install();
+        }
+        win32?.Drain(pointer);
         // raylib's own state fills in only where the stream said nothing of the button for a while (or
         // there is no stream): a press the stream does not report (a touch it never turns into a button)
         // still counts, and a click it did report is never counted twice
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (down != pointer.Latest && (x11 == null || x11.ButtonQuietFor(RawQuietSeconds)))
+        bool streamQuiet = x11?.ButtonQuietFor(RawQuietSeconds) ?? win32?.ButtonQuietFor(RawQuietSeconds) ?? true;
+        if (down != pointer.Latest && streamQuiet)
         {
             if (down) pointer.Press();
             else pointer.Release();
@@ -74,5 +85,9 @@ internal sealed class WindowInput : IDisposable
 
     static bool AltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 
-    public void Dispose() => x11?.Dispose();
+    public void Dispose()
+    {
+        x11?.Dispose();
+        win32?.Dispose();
+    }
 }

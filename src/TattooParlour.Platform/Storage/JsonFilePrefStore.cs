@@ -62,19 +62,15 @@ public sealed class JsonFilePrefStore : IPrefStore, IPrefListing
     public static JsonFilePrefStore WithLog(string? folder, LogBook log) =>
         new(folder, text => log.Write(LogLevel.Warning, text));
 
-    /// <summary><c>$XDG_CONFIG_HOME/tattoo-parlour</c>, else <c>~/.config/tattoo-parlour</c>.</summary>
-    public static string DefaultFolder() =>
-        DefaultFolder(Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"),
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
+    /// <summary>This system's settings folder (<see cref="GameFolders.Settings"/>).</summary>
+    public static string DefaultFolder() => GameFolders.Current().Settings;
 
+    /// <summary>The Linux rule: <c>$XDG_CONFIG_HOME/tattoo-parlour</c>, else <c>~/.config/tattoo-parlour</c>.</summary>
     internal static string DefaultFolder(string? xdgConfigHome, string? home)
     {
-        // a relative XDG_CONFIG_HOME is invalid and is ignored, as the base-directory rules say
-        if (!string.IsNullOrEmpty(xdgConfigHome) && Path.IsPathRooted(xdgConfigHome))
-            return Path.Combine(xdgConfigHome, "tattoo-parlour");
         if (string.IsNullOrEmpty(home)) home = Environment.GetEnvironmentVariable("HOME");
         if (string.IsNullOrEmpty(home)) home = AppContext.BaseDirectory;
-        return Path.Combine(home, ".config", "tattoo-parlour");
+        return GameFolders.XdgFolder(xdgConfigHome, home, ".config");
     }
 
     // ================================================================ values

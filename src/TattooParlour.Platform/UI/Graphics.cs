@@ -77,4 +77,14 @@ public sealed class Text : Graphic
     /// <summary>Draws a thin outline around the letters so they read on any background.</summary>
     public bool Outline { get; set; }
     public Color OutlineColor { get; set; } = Color.Black;
+    /// <summary>The outline's width as a share of the font size.</summary>
+    public float OutlineWidth { get; set; } = 0.07f;
+    /// <summary>
+    /// How far the middle of each line rises above its ends, in canvas units: the letters are set along an
+    /// arc, each turned with it, as a logotype is. 0 keeps the line straight.
+    /// </summary>
+    public float Arch { get; set; }
+    /// <summary>A drop shadow of the letters and their outline, this far off in canvas units; none at zero.</summary>
+    public Vector2 ShadowOffset { get; set; }
+    public Color ShadowColor { get; set; } = new(0, 0, 0, 0.3f);
 }

@@ -11,13 +11,10 @@ namespace TattooParlour;
 /// </summary>
 public static class PhotoAlbum
 {
-    public const string FolderName = "Tattoo Parlour";
+    public const string FolderName = GameFolders.DisplayName;
 
-    /// <summary>This player's pictures folder (the album is <see cref="FolderName"/> in it).</summary>
-    public static string PlayersPicturesFolder() => PicturesFolder(
-        Environment.GetEnvironmentVariable("XDG_PICTURES_DIR"),
-        Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"),
-        Home());
+    /// <summary>This player's pictures folder on this system (the album is <see cref="FolderName"/> in it).</summary>
+    public static string PlayersPicturesFolder() => GameFolders.Current().Pictures;
 
     static string Home()
     {
@@ -26,52 +23,9 @@ public static class PhotoAlbum
         return string.IsNullOrEmpty(home) ? AppContext.BaseDirectory : home;
     }
 
-    /// <summary>The pictures folder: an absolute XDG_PICTURES_DIR, else the user-dirs file's, else ~/Pictures.</summary>
-    internal static string PicturesFolder(string? xdgPicturesDir, string? xdgConfigHome, string home)
-    {
-        if (!string.IsNullOrEmpty(xdgPicturesDir) && Path.IsPathRooted(xdgPicturesDir)) return xdgPicturesDir;
-        var config = !string.IsNullOrEmpty(xdgConfigHome) && Path.IsPathRooted(xdgConfigHome) ? xdgConfigHome : Path.Combine(home, ".config");
-        byte[]? bytes = null;
-        try { bytes = SafeFile.ReadAll(Path.Combine(config, "user-dirs.dirs"), 64 * 1024, out _); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        if (bytes != null && FromUserDirs(Encoding.UTF8.GetString(bytes), home) is { } named) return named;
-        return Path.Combine(home, "Pictures");
-    }
-
-    /// <summary>
-    /// XDG_PICTURES_DIR of a user-dirs file: a quoted "$HOME/..." or an absolute path, with \ escapes. Any other
-    /// form (another variable, a relative path, no quotes) is not read, so nothing in the file is run or expanded.
-    /// </summary>
-    internal static string? FromUserDirs(string text, string home)
-    {
-        string? found = null;
-        foreach (var raw in text.Split('\n'))
-        {
-            var line = raw.Trim();
-            const string key = "XDG_PICTURES_DIR=";
-            if (!line.StartsWith(key, StringComparison.Ordinal)) continue;
-            var value = line[key.Length..];
-            if (value.Length < 2 || value[0] != '"' || value[^1] != '"') continue;
-            var path = new StringBuilder();
-            bool bad = false;
-            for (int i = 1; i < value.Length - 1; i++)
-            {
-                char c = value[i];
-                if (c == '\\' && i + 1 < value.Length - 1) c = value[++i];
-                else if (c == '$')
-                {
-                    if (path.Length != 0 || !value.AsSpan(i).StartsWith("$HOME") || (i + 5 < value.Length - 1 && value[i + 5] != '/')) { bad = true; break; }
-                    path.Append(home);
-                    i += 4;
-                    continue;
-                }
-                else if (c == '"') { bad = true; break; }
-                path.Append(c);
-            }
-            if (!bad && path.Length > 0 && Path.IsPathRooted(path.ToString())) found = path.ToString(); // the last line counts
-        }
-        return found;
-    }
+    /// <summary>The Linux pictures folder: an absolute XDG_PICTURES_DIR, else the user-dirs file's, else ~/Pictures.</summary>
+    internal static string PicturesFolder(string? xdgPicturesDir, string? xdgConfigHome, string home) =>
+        GameFolders.LinuxPictures(xdgPicturesDir, xdgConfigHome, home, GameFolders.ThisMachine().ReadText);
 
     /// <summary>
     /// Writes the PNG into <paramref name="folder"/> (made when missing) under a name no file has yet, and

@@ -20,7 +20,7 @@ internal static class FrameScenes
         var canvas = Kit.Canvas();
         Kit.Backdrop(canvas, "Background", Pictures.Frame.SplashBackground);
         var logo = Kit.Picture(canvas, "Logo", Pictures.Frame.LogoRibbon, 0, 250);
-        Kit.Label(logo.Owner, "Title", "Tattoo Parlour", 0, 18, 900, 150, 112, Color.White, outline: true);
+        Kit.Logotype(logo.Owner, 18, 900, 150, 112);
         Kit.Label(canvas, "Loading", "Loading...", 0, -330, 600, 70, 44, Kit.Plum);
         Kit.Picture(canvas, "ProgressBarBG", Pictures.Frame.SplashBarBackground, 0, -400);
         var bar = Kit.Picture(canvas, "ProgressBar", Pictures.Frame.SplashBarFill, 0, -400);
@@ -41,7 +41,7 @@ internal static class FrameScenes
     {
         var (home, canvas, menus) = Kit.Screen<HomeScene>(Pictures.Frame.HomeBackground);
         var logo = Kit.Picture(canvas, "Logo", Pictures.Frame.LogoRibbon, 0, 330, 880, 240);
-        Kit.Label(logo.Owner, "Title", "Tattoo Parlour", 0, 14, 720, 120, 92, Color.White, outline: true);
+        Kit.Logotype(logo.Owner, 14, 720, 120, 92);
         Kit.PillButton(canvas, "ButtonPlay", "PLAY", 0, -300, home.btnPlayClick, 520, 210, Pictures.Frame.IconPlay);
         var (_, soundOff) = Kit.SoundButton(canvas, -820, 420, home.btnSoundClicked);
         // the small buttons sit over the awning: the pavement's corners have plant pots

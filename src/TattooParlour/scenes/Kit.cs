@@ -96,6 +96,21 @@ internal static partial class Kit
         return img;
     }
 
+    /// <summary>
+    /// The game's name as a logotype on its ribbon: white letters on a gentle arch, a thick plum outline and
+    /// a drop shadow of the ribbon's deep red, so the band reads as one emblem with the heart above it.
+    /// </summary>
+    public static Text Logotype(SceneObject ribbon, float y, float w, float h, float size)
+    {
+        // the arch lifts the middle letters by half its rise: lowered by as much, the line keeps its place
+        var t = Label(ribbon, "Title", "Tattoo Parlour", 0, y - size * 0.08f, w, h, size, Color.White, outline: true);
+        t.OutlineWidth = 0.1f;
+        t.Arch = size * 0.16f;
+        t.ShadowOffset = new System.Numerics.Vector2(0, -size * 0.08f);
+        t.ShadowColor = Color.FromHex("#8f1f33");
+        return t;
+    }
+
     public static Text Label(SceneObject parent, string name, string value, float x, float y, float w, float h, float size = 48, Color? color = null, bool outline = false)
     {
         var o = Node(parent, name, x, y, w, h);
