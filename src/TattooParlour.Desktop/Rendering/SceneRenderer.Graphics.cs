@@ -63,9 +63,9 @@ internal sealed unsafe partial class SceneRenderer
         if (look == ButtonLook.Hovered)
         {
             // brighten: add a little of the picture's own colour on top
-            Rlgl.SetBlendMode(BlendMode.Additive);
+            list.Blend(BlendMode.Additive);
             Quad(tex, m, lo, hi, u0, u1, vTop, vBottom, c.R, c.G, c.B, a * HoverGain);
-            Rlgl.SetBlendMode(BlendMode.Alpha);
+            list.Blend(BlendMode.Alpha);
         }
     }
 
@@ -153,19 +153,17 @@ internal sealed unsafe partial class SceneRenderer
             };
             var local = new Vector2(x, top - i * lineStep);
             var pos = Vector2.Transform(local, m);
-            fixed (byte* utf8 = layout.Lines[i])
+            var utf8 = layout.Lines[i];
+            if (outline > 0)
             {
-                if (outline > 0)
+                for (int k = 0; k < 8; k++)
                 {
-                    for (int k = 0; k < 8; k++)
-                    {
-                        float ang = k * MathF.PI / 4;
-                        var off = Vector2.TransformNormal(new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * outline, m);
-                        Raylib.DrawTextPro(font, (sbyte*)utf8, pos + off, Vector2.Zero, angle, pixelSize, spacing, outlineTint);
-                    }
+                    float ang = k * MathF.PI / 4;
+                    var off = Vector2.TransformNormal(new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * outline, m);
+                    list.Text(utf8, pos + off, angle, pixelSize, spacing, outlineTint);
                 }
-                Raylib.DrawTextPro(font, (sbyte*)utf8, pos, Vector2.Zero, angle, pixelSize, spacing, tint);
             }
+            list.Text(utf8, pos, angle, pixelSize, spacing, tint);
         }
     }
 
