@@ -30,6 +30,8 @@ internal sealed class DesktopGame : IDisposable
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly DesktopLog log;
     readonly WindowInput input = new();
+    FramePacing pacing = null!;
+    RaylibTextureCard? card;
 
     Runtime? runtime;
     RaylibAudioBackend? raylibAudio;
@@ -114,7 +116,8 @@ internal sealed class DesktopGame : IDisposable
         if (WindowIcon.Set(icon) is { } noIcon) Write(LogLevel.Warning, "The window has no icon: " + noIcon);
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(FramesPerDraw > 1 ? 0 : 60);
+        // the loop keeps its own beat (FramePacing), as a frame not drawn never reaches raylib's limit
+        Raylib.SetTargetFPS(0);
 
         AlsaQuiet.Silence();
         Raylib.InitAudioDevice();
@@ -155,7 +158,8 @@ internal sealed class DesktopGame : IDisposable
         // lanes alone are megabytes) go back to the system now, before the first scene's pictures come in
         foreach (var name in GameSounds.Names) GameSounds.Create(name);
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        art = new ArtTextures(library, new RaylibTextureCard(), static () => { ArtLibrary.TrimCaches(); NativeHeap.Trim(); });
+        card = new RaylibTextureCard();
+        art = new ArtTextures(library, card, static () => { ArtLibrary.TrimCaches(); NativeHeap.Trim(); });
         art.SetViewScale(view.Zoom);
         pendingZoom = view.Zoom;
         uploads = new TextureUploads(NativeHeap.Trim);
@@ -179,9 +183,11 @@ internal sealed class DesktopGame : IDisposable
             ? BenchScene.EmptySeconds + (options.BenchTrace ? 40 : options.BenchColour ? 100 : 7) : null;
         double lastFrameEnd = clock.Elapsed.TotalSeconds;
         bool screenshotSaved = true;
+        pacing = new FramePacing(FramesPerDraw > 1 ? 0 : 1.0 / 60);
 
         while (true)
         {
+            float frameSeconds = pacing.Begin();
             double now = clock.Elapsed.TotalSeconds;
             if (Raylib.WindowShouldClose() && !rt.QuitRequested) rt.Quit();
             if (QuitSignals.Take(rt.Log) && !rt.QuitRequested) rt.Quit();
@@ -195,7 +201,7 @@ internal sealed class DesktopGame : IDisposable
             for (int i = 0; i < FramesPerDraw && !last && !rt.QuitRequested; i++)
             {
                 var played = InputScript != null ? InputScript(rt, frameInput) : frameInput;
-                float dt = FramesPerDraw > 1 ? 1f / 60 : Raylib.GetFrameTime();
+                float dt = FramesPerDraw > 1 ? 1f / 60 : frameSeconds;
                 if (Recording != null) Recording.Frame(rt, dt, played);
                 else rt.Frame(dt, played);
             }
@@ -204,7 +210,7 @@ internal sealed class DesktopGame : IDisposable
             // a quit asked for by the game in this frame makes this the last frame drawn
             last |= rt.QuitRequested;
 
-            screenshotSaved &= DrawFrame(rt, last);
+            screenshotSaved &= DrawFrame(rt, last, frameSeconds, frameInput);
 
             double end = clock.Elapsed.TotalSeconds;
             if (firstFrameAt == null)
@@ -219,7 +225,9 @@ internal sealed class DesktopGame : IDisposable
             else bench?.Add(end, end - lastFrameEnd, end - firstFrameAt.Value, frameGame, frameDraw, framePresent);
             lastFrameEnd = end;
             if (last) break;
+            pacing.Wait();
         }
+        rt.Log.Write(LogLevel.Info, pacing.Account());
 
         bench?.Print(renderer!.Quads, art!.Count, art.Pages);
         // a screenshot asked for and not written is a failed run, whatever else went well
@@ -232,6 +240,7 @@ internal sealed class DesktopGame : IDisposable
         if (fit != view)
         {
             view = fit;
+            renderer!.ForgetShown();
             rt.Screen.Width = view.Width;
             rt.Screen.Height = view.Height;
         }
@@ -244,24 +253,46 @@ internal sealed class DesktopGame : IDisposable
         else if (now - zoomChangedAt > 0.3) art!.SetViewScale(pendingZoom);
     }
 
-    /// <summary>Draws the frame; false when the screenshot of the last frame was asked for and could not be written.</summary>
-    bool DrawFrame(Runtime rt, bool last)
+    /// <summary>
+    /// Draws the frame when it changed the screen (see <see cref="FramePacing"/>); false when the screenshot
+    /// of the last frame was asked for and could not be written.
+    /// </summary>
+    bool DrawFrame(Runtime rt, bool last, float frameSeconds, FrameInput frameInput)
     {
+        // the benchmarks and the soak measure drawing, and the last frame may be a screenshot: always drawn
+        bool force = last || options.Bench || FramesPerDraw > 1;
+        bool hidden = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+        if (!pacing.MayDraw(Raylib.IsWindowFocused(), hidden, out bool forget) && !force)
+        {
+            if (forget) renderer!.ForgetShown();
+            FramePacing.SkipDrawing();
+            return true;
+        }
+        if (forget) renderer!.ForgetShown();
         art!.BeginFrame();
         uploads!.BeginFrame();
         long t0 = Stopwatch.GetTimestamp();
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(BarColour);
-        Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
-        Raylib.BeginMode2D(new Camera2D(new Vector2(view.X, view.Y), Vector2.Zero, 0, view.Zoom));
-        Raylib.DrawRectangle(0, 0, (int)Letterbox.DesignWidth, (int)Letterbox.DesignHeight, ViewColour);
         renderer!.View = view;
-        try { renderer.Draw(rt); }
+        try { renderer.Record(rt, frameSeconds); }
         catch (Exception e)
         {
             // a fault in drawing one frame must not take the game down; say so now and then, not every frame
             if (drawFaults++ % 600 == 0) rt.Log.Write(LogLevel.Error, $"Drawing the scene failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
         }
+        UpdateCursor();
+        if (!pacing.MustDraw(force, renderer.SameAsShown, card!.Uploads + uploads.Uploads, frameInput))
+        {
+            frameDraw = Stopwatch.GetTimestamp() - t0;
+            framePresent = 0;
+            FramePacing.SkipDrawing();
+            return true;
+        }
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(BarColour);
+        Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
+        Raylib.BeginMode2D(new Camera2D(new Vector2(view.X, view.Y), Vector2.Zero, 0, view.Zoom));
+        Raylib.DrawRectangle(0, 0, (int)Letterbox.DesignWidth, (int)Letterbox.DesignHeight, ViewColour);
+        renderer.Replay();
         Raylib.EndMode2D();
         Raylib.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
@@ -270,15 +301,16 @@ internal sealed class DesktopGame : IDisposable
         Raylib.EndDrawing();
         frameDraw = t1 - t0;
         framePresent = Stopwatch.GetTimestamp() - t1;
-
-        // the hand over what a press would work: a button, or something to pick up
-        bool hand = renderer!.ButtonHovered || renderer.PickUpHovered;
-        if (hand != handCursor)
-        {
-            handCursor = hand;
-            Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
-        }
         return saved;
+    }
+
+    /// <summary>The hand over what a press would work: a button, or something to pick up.</summary>
+    void UpdateCursor()
+    {
+        bool hand = renderer!.ButtonHovered || renderer.PickUpHovered;
+        if (hand == handCursor) return;
+        handCursor = hand;
+        Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
     bool SaveScreenshot(string path)

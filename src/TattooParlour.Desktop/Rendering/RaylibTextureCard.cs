@@ -8,8 +8,12 @@ internal sealed unsafe class RaylibTextureCard : ITextureCard
 {
     const PixelFormat Rgba = PixelFormat.UncompressedR8G8B8A8;
 
+    /// <summary>Pictures and blocks sent to the card since the start: each may change what a drawn frame shows.</summary>
+    public int Uploads { get; private set; }
+
     public uint Upload(RasterImage image)
     {
+        Uploads++;
         fixed (byte* pixels = image.Span)
         {
             var img = new Image { Data = pixels, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = Rgba };
@@ -31,11 +35,13 @@ internal sealed unsafe class RaylibTextureCard : ITextureCard
 
     public void UpdatePage(uint page, int x, int y, RasterImage block)
     {
+        Uploads++;
         fixed (byte* pixels = block.Span) Rlgl.UpdateTexture(page, x, y, block.Width, block.Height, Rgba, pixels);
     }
 
     public void AddSmallerCopies(uint texture, int width, int height)
     {
+        Uploads++;
         var tex = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = Rgba };
         Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);

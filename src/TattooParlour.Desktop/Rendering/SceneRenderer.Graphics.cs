@@ -63,9 +63,9 @@ internal sealed unsafe partial class SceneRenderer
         if (look == ButtonLook.Hovered)
         {
             // brighten: add a little of the picture's own colour on top
-            Rlgl.SetBlendMode(BlendMode.Additive);
+            list.Blend(BlendMode.Additive);
             Quad(tex, m, lo, hi, u0, u1, vTop, vBottom, c.R, c.G, c.B, a * HoverGain);
-            Rlgl.SetBlendMode(BlendMode.Alpha);
+            list.Blend(BlendMode.Alpha);
         }
     }
 

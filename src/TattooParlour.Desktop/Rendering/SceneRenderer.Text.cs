@@ -59,19 +59,17 @@ internal sealed unsafe partial class SceneRenderer
             };
             line.TopLeft = new Vector2(x, top - i * lineStep);
             line.Width = w;
-            fixed (byte* utf8 = layout.Lines[i])
+            var utf8 = layout.Lines[i];
+            if (shadow)
             {
-                if (shadow)
-                {
-                    // the shadow falls from the outlined letters
-                    line.Offset = text.ShadowOffset;
-                    DrawLine(utf8, line, shadowTint);
-                    for (int k = 0; outline > 0 && k < copies; k++) DrawLine(utf8, line.Around(k, copies, outline, text.ShadowOffset), shadowTint);
-                }
-                for (int k = 0; outline > 0 && k < copies; k++) DrawLine(utf8, line.Around(k, copies, outline, Vector2.Zero), outlineTint);
-                line.Offset = Vector2.Zero;
-                DrawLine(utf8, line, tint);
+                // the shadow falls from the outlined letters
+                line.Offset = text.ShadowOffset;
+                DrawLine(utf8, line, shadowTint);
+                for (int k = 0; outline > 0 && k < copies; k++) DrawLine(utf8, line.Around(k, copies, outline, text.ShadowOffset), shadowTint);
             }
+            for (int k = 0; outline > 0 && k < copies; k++) DrawLine(utf8, line.Around(k, copies, outline, Vector2.Zero), outlineTint);
+            line.Offset = Vector2.Zero;
+            DrawLine(utf8, line, tint);
         }
     }
 
@@ -92,15 +90,23 @@ internal sealed unsafe partial class SceneRenderer
         }
     }
 
-    void DrawLine(byte* utf8, in LineDraw line, Raylib_cs.Color tint)
+    /// <summary>Each letter of an arched line as its own zero-ended text, kept so that the draw list sees the same one frame after frame.</summary>
+    readonly Dictionary<int, byte[]> glyphTexts = new();
+
+    void DrawLine(byte[] text, in LineDraw line, Raylib_cs.Color tint)
     {
         float spacing = line.PixelSize * TextLayouts.Spacing;
         if (line.Arch == 0)
         {
             var pos = Vector2.Transform(line.TopLeft + line.Offset, line.Matrix);
-            Raylib.DrawTextPro(font, (sbyte*)utf8, pos, Vector2.Zero, line.Angle, line.PixelSize, spacing, tint);
+            list.Text(text, pos, line.Angle, line.PixelSize, spacing, tint);
             return;
         }
+        fixed (byte* utf8 = text) DrawArched(utf8, line, spacing, tint);
+    }
+
+    void DrawArched(byte* utf8, in LineDraw line, float spacing, Raylib_cs.Color tint)
+    {
         // the arc through both ends of the line and its raised middle; each letter's centre sits on it
         float half = line.Width / 2, h = line.Arch;
         float radius = (half * half + h * h) / (2 * h);
@@ -108,7 +114,6 @@ internal sealed unsafe partial class SceneRenderer
         var centre = middle - new Vector2(0, radius);
         float toLocal = line.FontSize / font.BaseSize;
         float along = -half;
-        byte* glyph = stackalloc byte[8];
         for (byte* p = utf8; *p != 0;)
         {
             int bytes = 0;
@@ -126,9 +131,13 @@ internal sealed unsafe partial class SceneRenderer
                 var corner = new Vector2(-gw / 2, line.FontSize / 2);
                 var turned = new Vector2(corner.X * cos + corner.Y * sin, -corner.X * sin + corner.Y * cos);
                 var pos = Vector2.Transform(onArc + turned + line.Offset, line.Matrix);
-                for (int b = 0; b < bytes; b++) glyph[b] = p[b];
-                glyph[bytes] = 0;
-                Raylib.DrawTextPro(font, (sbyte*)glyph, pos, Vector2.Zero, line.Angle + theta * (180f / MathF.PI), line.PixelSize, spacing, tint);
+                if (!glyphTexts.TryGetValue(cp, out var glyph))
+                {
+                    glyph = new byte[bytes + 1];
+                    new ReadOnlySpan<byte>(p, bytes).CopyTo(glyph);
+                    glyphTexts[cp] = glyph;
+                }
+                list.Text(glyph, pos, line.Angle + theta * (180f / MathF.PI), line.PixelSize, spacing, tint);
             }
             along += gw + line.FontSize * TextLayouts.Spacing;
             p += bytes;

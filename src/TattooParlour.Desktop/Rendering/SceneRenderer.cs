@@ -28,6 +28,7 @@ internal sealed unsafe partial class SceneRenderer
     readonly TextureUploads uploads;
     readonly TextLayouts texts;
     readonly Font font;
+    readonly DrawList list = new();
     readonly List<Canvas> canvases = new();
     readonly List<SceneObject> loose = new();
     readonly HashSet<string> shownPictures = new(StringComparer.Ordinal);
@@ -92,13 +93,18 @@ internal sealed unsafe partial class SceneRenderer
         for (int i = 0; i < cs.Count; i++) CollectPictures(cs[i], shown);
     }
 
-    public void Draw(Runtime rt)
+    /// <summary>
+    /// Walks the scene into this frame's list of drawing commands, <paramref name="deltaTime"/> after the
+    /// frame before; nothing reaches the card until <see cref="Replay"/>.
+    /// </summary>
+    public void Record(Runtime rt, float deltaTime)
     {
+        list.Clear();
         texts.BeginFrame();
         whiteTexture = Rlgl.GetTextureIdDefault();
         ButtonHovered = false;
         Quads = 0;
-        lift.Update(rt, Raylib.GetFrameTime());
+        lift.Update(rt, deltaTime);
 
         var cam = rt.MainCamera;
         float ortho = cam?.OrthographicSize ?? 5f;
@@ -108,7 +114,6 @@ internal sealed unsafe partial class SceneRenderer
         worldToDesign = new Matrix3x2(ppu, 0, 0, -ppu, Canvas.DesignWidth / 2 - cp.X * ppu, Canvas.DesignHeight / 2 + cp.Y * ppu);
 
         scissor = (View.X, View.Y, View.Width, View.Height);
-        Rlgl.DisableBackfaceCulling();
         Canvas.GetDrawOrder(rt, canvases);
         CollectLoose(rt);
         drewLoose = false;
@@ -123,11 +128,18 @@ internal sealed unsafe partial class SceneRenderer
             DrawTree(o, parentMatrix, ParentAlpha(o), ButtonLook.Normal);
         }
         if (!drewLoose) DrawLoose();
-        Rlgl.SetTexture(0);
-        Rlgl.EnableBackfaceCulling();
         canvases.Clear();
         loose.Clear();
     }
+
+    /// <summary>Whether the frame recorded is the one on the screen already, command for command.</summary>
+    public bool SameAsShown => list.SameAsShown();
+
+    /// <summary>Draws the frame recorded.</summary>
+    public void Replay() => list.Replay(font);
+
+    /// <summary>The screen no longer shows the frame drawn last: the next one is drawn whatever it holds.</summary>
+    public void ForgetShown() => list.Forget();
 
     static float ParentAlpha(SceneObject o) => o.Parent == null ? 1f : CanvasGroup.EffectiveAlpha(o.Parent);
 
@@ -225,13 +237,13 @@ internal sealed unsafe partial class SceneRenderer
             int r = Math.Min(outer.X + outer.W, (int)MathF.Ceiling(x1)), d = Math.Min(outer.Y + outer.H, (int)MathF.Ceiling(y1));
             if (r <= l || d <= t) return;
             scissor = (l, t, r - l, d - t);
-            Raylib.BeginScissorMode(scissor.X, scissor.Y, scissor.W, scissor.H);
+            list.Scissor(scissor.X, scissor.Y, scissor.W, scissor.H);
         }
         for (int i = 0; i < cs.Count; i++) DrawTree(cs[i], m, alpha, look);
         if (clip)
         {
             scissor = outer;
-            Raylib.BeginScissorMode(outer.X, outer.Y, outer.W, outer.H);
+            list.Scissor(outer.X, outer.Y, outer.W, outer.H);
         }
     }
 
@@ -255,16 +267,7 @@ internal sealed unsafe partial class SceneRenderer
         if (maxX < 0 || maxY < 0 || minX > Canvas.DesignWidth || minY > Canvas.DesignHeight) return;
 
         Quads++;
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(Byte(r), Byte(g), Byte(b), Byte(a));
-        Rlgl.Normal3f(0, 0, 1);
-        Rlgl.TexCoord2f(u0, vTop); Rlgl.Vertex2f(tl.X, tl.Y);
-        Rlgl.TexCoord2f(u0, vBottom); Rlgl.Vertex2f(bl.X, bl.Y);
-        Rlgl.TexCoord2f(u1, vBottom); Rlgl.Vertex2f(br.X, br.Y);
-        Rlgl.TexCoord2f(u1, vTop); Rlgl.Vertex2f(tr.X, tr.Y);
-        Rlgl.End();
+        list.Quad(texture, tl, bl, br, tr, u0, u1, vTop, vBottom, ToRl(r, g, b, a));
     }
 
     static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);

@@ -103,6 +103,25 @@ internal sealed unsafe partial class VirtualScreen : IDisposable
         return (now, true);
     }
 
+    /// <summary>The screen's pixels now in a rectangle (the X server's own, whatever the program last presented), as 0xRRGGBB, row by row from the top.</summary>
+    public uint[] Pixels(int x, int y, int width, int height)
+    {
+        var image = XGetImage(display, XDefaultRootWindow(display), x, y, (uint)width, (uint)height, ~(nuint)0, ZPixmap);
+        if (image == null) throw new InvalidOperationException("the screen's pixels could not be read");
+        try
+        {
+            if (image->BitsPerPixel != 32) throw new InvalidOperationException($"a screen of {image->BitsPerPixel} bits a pixel");
+            var pixels = new uint[width * height];
+            for (int row = 0; row < height; row++)
+            {
+                var line = new ReadOnlySpan<uint>(image->Data + row * image->BytesPerLine, width);
+                for (int i = 0; i < width; i++) pixels[row * width + i] = line[i] & 0xFFFFFF;
+            }
+            return pixels;
+        }
+        finally { _ = XDestroyImage(image); }
+    }
+
     /// <summary>The cursor's picture now, as its size, hot spot and a hash of its pixels.</summary>
     public (int Width, int Height, int HotX, int HotY, long Hash) Cursor()
     {
@@ -188,6 +207,17 @@ internal sealed unsafe partial class VirtualScreen : IDisposable
         server.Dispose();
     }
 
+    const int ZPixmap = 2;
+
+    /// <summary>The start of Xlib's XImage, as far as reading its pixels needs.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    struct XImage
+    {
+        public int Width, Height, XOffset, Format;
+        public byte* Data;
+        public int ByteOrder, BitmapUnit, BitmapBitOrder, BitmapPad, Depth, BytesPerLine, BitsPerPixel;
+    }
+
     [StructLayout(LayoutKind.Sequential)]
     struct XFixesCursorImage
     {
@@ -219,6 +249,10 @@ internal sealed unsafe partial class VirtualScreen : IDisposable
     [LibraryImport("libX11.so.6")]
     private static partial int XGetWindowProperty(IntPtr display, nuint window, nuint property, nint offset, nint length, int delete, nuint type,
         out nuint actualType, out int actualFormat, out nuint count, out nuint bytesAfter, out byte* data);
+    [LibraryImport("libX11.so.6")]
+    private static partial XImage* XGetImage(IntPtr display, nuint drawable, int x, int y, uint width, uint height, nuint planeMask, int format);
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDestroyImage(XImage* image);
     [LibraryImport("libX11.so.6")]
     private static partial byte XKeysymToKeycode(IntPtr display, nuint keysym);
     [LibraryImport("libXtst.so.6")]

@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using TattooParlour.Platform;
+
+namespace TattooParlour.Desktop;
+
+/// <summary>
+/// The main loop's beat and what of it is drawn. The game runs sixty frames a second whatever the window
+/// shows (its time, its sounds and its music go on), but a frame is drawn only when the screen would
+/// change: what the renderer recorded differs from the frame on the screen, a texture went up, the
+/// pointer moved or pressed. Unfocused, at most fifteen frames a second are drawn; minimised or hidden,
+/// none. A still screen is drawn again once a second all the same, so a window that lost its pixels
+/// (covered on a desktop that keeps no copy of them) gets them back.
+/// </summary>
+internal sealed class FramePacing(double interval)
+{
+    public const double UnfocusedDrawInterval = 1.0 / 15;
+    public const double StillRedrawSeconds = 1;
+
+    readonly Stopwatch clock = Stopwatch.StartNew();
+    double frameStart, lastDrawAt = double.NegativeInfinity;
+    int uploadsShown = -1;
+    Vector2 pointerShown;
+    bool heldShown, wasFocused = true, wasHidden;
+
+    /// <summary>Loop frames run and frames drawn, for the log's account of a run.</summary>
+    public long Frames { get; private set; }
+    public long Drawn { get; private set; }
+
+    /// <summary>Starts a loop frame; the seconds since the one before (0 for the first).</summary>
+    public float Begin()
+    {
+        double now = clock.Elapsed.TotalSeconds;
+        float dt = Frames == 0 ? 0 : (float)(now - frameStart);
+        frameStart = now;
+        Frames++;
+        return dt;
+    }
+
+    /// <summary>
+    /// Whether this frame may be drawn at all, before anything is recorded: never while the window is
+    /// minimised or hidden, at most fifteen a second while unfocused. <paramref name="forgetShown"/> is
+    /// set when the screen can no longer be trusted to show the frame drawn last.
+    /// </summary>
+    public bool MayDraw(bool focused, bool hidden, out bool forgetShown)
+    {
+        forgetShown = (hidden && !wasHidden) || focused != wasFocused;
+        wasHidden = hidden;
+        wasFocused = focused;
+        if (hidden) return false;
+        return focused || clock.Elapsed.TotalSeconds - lastDrawAt >= UnfocusedDrawInterval - 0.002;
+    }
+
+    /// <summary>Whether the frame recorded must be drawn, given whether its commands are the screen's already and what else changed since then.</summary>
+    public bool MustDraw(bool force, bool sameAsShown, int uploads, FrameInput input)
+    {
+        double now = clock.Elapsed.TotalSeconds;
+        bool changed = force || !sameAsShown || uploads != uploadsShown
+            || input.PointerPosition != pointerShown || input.PointerHeld != heldShown
+            || now - lastDrawAt >= StillRedrawSeconds;
+        if (!changed) return false;
+        uploadsShown = uploads;
+        pointerShown = input.PointerPosition;
+        heldShown = input.PointerHeld;
+        lastDrawAt = now;
+        Drawn++;
+        return true;
+    }
+
+    /// <summary>Ends a frame not drawn: the window's events are read as drawing would have read them.</summary>
+    public static void SkipDrawing() => Raylib.PollInputEvents();
+
+    /// <summary>Waits out the rest of the frame's interval (raylib's own wait, as its frame limit does).</summary>
+    public void Wait()
+    {
+        double left = frameStart + interval - clock.Elapsed.TotalSeconds;
+        if (left > 0) Raylib.WaitTime(left);
+    }
+
+    public string Account() => string.Create(CultureInfo.InvariantCulture,
+        $"{Frames} frames run, {Drawn} of them drawn ({(Frames == 0 ? 0 : 100.0 * Drawn / Frames):F0} %); the others showed no change, or the window was unfocused or hidden.");
+}
