@@ -60,6 +60,12 @@ public partial class TattooSalonGameplay : Behaviour
     /// <summary>Which of the eight close-ups a model and a place use: a row for the women, one for everybody else.</summary>
     static readonly int[][] LocationTable = [[0, 5, 1, 4], [2, 7, 3, 6]];
 
+    /// <summary>The player is in the middle of a tattoo: a design was chosen in this salon and Next is not pressed yet.</summary>
+    public bool bTattooUnderWay;
+
+    /// <summary>Whether a live salon has a tattoo under way (the adverts wait for its end).</summary>
+    public static bool TattooUnderWay => Runtime.HasCurrent && Scenes.FindFirst<TattooSalonGameplay>() is { IsAlive: true, bTattooUnderWay: true };
+
     public static int LocationIndexOf(int model, int place)
     {
         if (place < 1 || place > 4) return 0;
@@ -157,6 +163,8 @@ public partial class TattooSalonGameplay : Behaviour
     public void ButtonNextClicked()
     {
         BlockClicks.Instance?.SetBlockAll(true);
+        // Next ends the tattoo: the advert it asks for comes at the break
+        bTattooUnderWay = false;
         int slot = place - 1;
         if (Phase == 9)
         {
