@@ -260,14 +260,7 @@ public sealed class JsonFilePrefStore : IPrefStore, IPrefListing
         return raw.Length <= 40 ? raw : raw[..37] + "...";
     }
 
-    string AsidePath()
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string aside = $"{FilePath}.damaged-{stamp}";
-        for (int n = 1; Path.Exists(aside); n++)
-            aside = $"{FilePath}.damaged-{stamp}-{n}";
-        return aside;
-    }
+    string AsidePath() => SafeFile.AsidePath(FilePath);
 
     /// <summary>Moves the unusable file out of the way so the game can start from defaults and save again.</summary>
     void MoveAside(string problem)

@@ -214,6 +214,7 @@ public partial class TattooSalonGameplay : Behaviour
             GameData.UradjeneTetovazeRotZ[slot] = finished.Angle;
         }
         if (old != null && old != tattoo) old.Release();
+        GameData.KeepTattoo(place);
     }
 
     IEnumerator LoadNext(bool done)
