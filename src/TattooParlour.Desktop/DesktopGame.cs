@@ -67,6 +67,9 @@ internal sealed class DesktopGame : IDisposable
     /// <summary>Not for players: game frames of 1/60 s run for each frame drawn, as fast as the window draws (1: real time).</summary>
     public int FramesPerDraw { get; set; } = 1;
 
+    /// <summary>The player's finished tattoos are read and kept (off for the scripted diagnosis plays, which leave them alone).</summary>
+    public bool KeepsTattoos { get; set; } = true;
+
     public DesktopGame(DesktopOptions options, SceneRegistry scenes, string firstScene)
     {
         this.options = options;
@@ -136,6 +139,9 @@ internal sealed class DesktopGame : IDisposable
             Opener = new SafeOpener(),
             // and saves no photos into their pictures folder
             PicturesFolder = Recording is { Replaying: true } ? null : PhotoAlbum.PlayersPicturesFolder(),
+            // the finished tattoos kept across launches; a recording starts without them and keeps none, so
+            // its replay, which has none either, plays the same game
+            Shelf = Recording != null || !KeepsTattoos ? null : new TextureShelf(TextureShelf.DefaultFolder(), text => Write(LogLevel.Warning, text)),
             ScreenWidth = view.Width,
             ScreenHeight = view.Height,
             Dpi = MonitorDpi(),

@@ -116,6 +116,8 @@ internal static class Program
         if (options.BenchTrace) game.Measured = SalonStages.Tracing;
         if (options.BenchColour) game.Measured = SalonStages.Colouring;
         game.Recording = recording;
+        // a scripted play or a benchmark makes tattoos of its own: the player's kept ones stay as they are
+        game.KeepsTattoos = demo == null && checkupStage == null && salonStage == null && soak == null && !options.Bench;
         return game.Run();
     }
 }

@@ -3,9 +3,21 @@ using TattooParlour.Platform;
 
 namespace TattooParlour;
 
-/// <summary>The game's own adverts on the desktop: both house networks, with the game's pictures.</summary>
+/// <summary>The game's own adverts on the desktop: both house networks, with the game's pictures and the interstitial cap.</summary>
 public static class HouseAdverts
 {
+    /// <summary>
+    /// A desktop player is not nagged: no interstitial in a launch's first three minutes, then one at most
+    /// every three minutes, none in the minute after a rewarded video, and none while a tattoo is under way.
+    /// </summary>
+    public static InterstitialCap Cap { get; } = new()
+    {
+        QuietStart = 180,
+        Spacing = 180,
+        AfterVideo = 60,
+        Hold = () => TattooSalonGameplay.TattooUnderWay,
+    };
+
     /// <param name="clock">What times the loads; the system's clock when null.</param>
     public static HouseAdSettings Settings(TimeProvider? clock = null) => new()
     {
@@ -15,6 +27,7 @@ public static class HouseAdverts
         ClosePicture = Pictures.Frame.ButtonRoundCoral,
         CloseIconPicture = Pictures.Frame.IconClose,
         Clock = clock ?? TimeProvider.System,
+        Cap = Cap,
     };
 
     /// <summary>

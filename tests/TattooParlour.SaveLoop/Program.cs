@@ -7,14 +7,17 @@ namespace TattooParlour.SaveLoop;
 /// value each time, until it is killed. Each save is an unlock as the game makes one: inside a runtime's
 /// frame, the unlock list changed and saved the earned way, so the write is the one at the frame's end.
 /// Prints "loaded N" once and "saved N" after each frame (and so its write) has returned.
+/// With "--shelf FOLDER N" it does the same with the texture shelf, from the shelf as step N left it
+/// (see <see cref="ShelfSteps"/>).
 /// </summary>
 internal static class Program
 {
     static int Main(string[] args)
     {
+        if (args.Length == 3 && args[0] == "--shelf" && int.TryParse(args[2], out int from)) return ShelfLoop(args[1], from);
         if (args.Length != 1)
         {
-            Console.Error.WriteLine("usage: TattooParlour.SaveLoop FOLDER");
+            Console.Error.WriteLine("usage: TattooParlour.SaveLoop FOLDER | --shelf FOLDER STEP");
             return 2;
         }
         var warnings = 0;
@@ -57,6 +60,33 @@ internal static class Program
             Prefs.SetString(SavedValues.Payload, SavedValues.PayloadOf(n));
             Prefs.SetString(SavedValues.Unlocks, SavedValues.UnlocksOf(n));
             Prefs.SaveSoon();
+        }
+    }
+
+    static int ShelfLoop(string folder, int n)
+    {
+        var warnings = 0;
+        var shelf = new TextureShelf(folder, text =>
+        {
+            warnings++;
+            Console.Error.WriteLine("warning: " + text);
+        });
+        var (state, problem) = ShelfSteps.Read(shelf);
+        if (warnings > 0 || problem != null || !state.SequenceEqual(ShelfSteps.StateAfter(n)))
+        {
+            Console.Error.WriteLine($"error: the shelf is not as step {n} left it: {problem ?? string.Join(", ", state)}");
+            return 3;
+        }
+        var output = Console.Out;
+        output.WriteLine($"loaded {n}");
+        while (true)
+        {
+            n++;
+            bool done = ShelfSteps.Removes(n)
+                ? shelf.Remove(ShelfSteps.NameOf(n))
+                : shelf.Put(ShelfSteps.NameOf(n), ShelfSteps.TextureOf(n), ShelfSteps.AngleOf(n), ShelfSteps.ScaleOf(n));
+            if (!done || warnings > 0) return 4;
+            output.WriteLine($"saved {n}");
         }
     }
 }

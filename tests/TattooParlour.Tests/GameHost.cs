@@ -6,14 +6,15 @@ namespace TattooParlour.Tests;
 /// <summary>The real game on a headless host: its real scenes, an in-memory store, silent sound, seeded numbers.</summary>
 public static class GameHost
 {
-    /// <summary>A fresh game process; nothing is loaded yet.</summary>
-    public static HeadlessHost Create(IPrefStore? prefs = null, AdNetworks? ads = null, RefusingOpener? opener = null)
+    /// <summary>A fresh game process; nothing is loaded yet. With a shelf it starts from the tattoos kept there.</summary>
+    public static HeadlessHost Create(IPrefStore? prefs = null, AdNetworks? ads = null, RefusingOpener? opener = null, TextureShelf? shelf = null)
     {
         // a missing state, parameter or receiver, or an exception in a hook, fails the test that runs into it
-        var host = new HeadlessHost(GameScenes.CreateRegistry(), prefs ?? new MemoryPrefStore(), opener: opener) { Strict = true };
+        var host = new HeadlessHost(new RuntimeOptions { Scenes = GameScenes.CreateRegistry(), Prefs = prefs ?? new MemoryPrefStore(), Opener = opener, Shelf = shelf }) { Strict = true };
         host.Runtime.Ads = ads;
         // the salon reads the pixels of the design it turns into a stencil
         ArtLibrary.Shared.InstallPixelSource(host.Runtime);
+        GameData.RecallAtLaunch();
         return host;
     }
 

@@ -64,8 +64,12 @@ public sealed class AdNetworks(IPrimaryAdNetwork primary, ISecondAdNetwork secon
 
     /// <summary>
     /// The desktop's in-process house networks, both reading one settings object. The host installs them
-    /// with <c>runtime.Ads = AdNetworks.House(runtime, settings)</c> before the first scene loads.
+    /// with <c>runtime.Ads = AdNetworks.House(runtime, settings)</c> before the first scene loads. The pair
+    /// shares the interstitial cap's memory: a video of either network pauses the interstitials.
     /// </summary>
-    public static AdNetworks House(Runtime runtime, HouseAdSettings settings) =>
-        new(new HousePrimaryNetwork(settings, runtime), new HouseSecondNetwork(settings, runtime));
+    public static AdNetworks House(Runtime runtime, HouseAdSettings settings)
+    {
+        var pacing = new HousePacing(runtime, settings);
+        return new(new HousePrimaryNetwork(settings, runtime, pacing), new HouseSecondNetwork(settings, runtime, pacing));
+    }
 }

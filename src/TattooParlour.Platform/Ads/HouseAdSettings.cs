@@ -43,6 +43,9 @@ public sealed class HouseAdSettings
     /// <summary>Seconds after the reward at which a video closes by itself; null waits for the player.</summary>
     public double? VideoAutoClose { get; set; }
 
+    /// <summary>How often the primary network gives an interstitial; null gives one at every request that finds one loaded.</summary>
+    public InterstitialCap? Cap { get; set; }
+
     /// <summary>Seeds the fill rolls; each network draws from its own generator.</summary>
     public int Seed { get; set; } = 1734;
 

@@ -11,13 +11,16 @@ internal sealed class HouseNetworkCore : IDisposable
     public HouseAdSettings Settings { get; }
     public Runtime Runtime { get; }
     public HouseScheduler Scheduler { get; }
+    /// <summary>The interstitial cap's memory, shared with the other network of the pair.</summary>
+    public HousePacing Pacing { get; }
 
-    public HouseNetworkCore(HouseAdSettings settings, Runtime runtime, int seedOffset)
+    public HouseNetworkCore(HouseAdSettings settings, Runtime runtime, int seedOffset, HousePacing? pacing)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(runtime);
         Settings = settings;
         Runtime = runtime;
+        Pacing = pacing ?? new HousePacing(runtime, settings);
         Scheduler = new HouseScheduler(settings);
         random = new Random(unchecked(settings.Seed + seedOffset));
     }

@@ -13,9 +13,11 @@ public sealed class HousePrimaryNetwork : IPrimaryAdNetwork, IDisposable
     readonly HouseNetworkCore core;
     int initialized;
 
-    public HousePrimaryNetwork(HouseAdSettings settings, Runtime runtime)
+    public HousePrimaryNetwork(HouseAdSettings settings, Runtime runtime) : this(settings, runtime, null) { }
+
+    internal HousePrimaryNetwork(HouseAdSettings settings, Runtime runtime, HousePacing? pacing)
     {
-        core = new HouseNetworkCore(settings, runtime, seedOffset: 0);
+        core = new HouseNetworkCore(settings, runtime, seedOffset: 0, pacing);
         RewardedVideo = new HouseRewardedVideo(core);
     }
 
@@ -43,7 +45,10 @@ public sealed class HousePrimaryNetwork : IPrimaryAdNetwork, IDisposable
     public void Dispose() => core.Dispose();
 }
 
-/// <summary>A full-window card with a close button. Show takes the loaded advert; a new load is the caller's.</summary>
+/// <summary>
+/// A full-window card with a close button. Show takes the loaded advert; a new load is the caller's. With the
+/// settings' cap, a loaded advert is given only when the cap allows: until then it reports none loaded.
+/// </summary>
 public sealed class HouseInterstitial : IInterstitialAd
 {
     readonly HouseNetworkCore core;
@@ -73,19 +78,34 @@ public sealed class HouseInterstitial : IInterstitialAd
         loader.Start(() => core.Raise(Loaded, "interstitial loaded"), m => core.Raise(FailedToLoad, m, "interstitial failed-to-load"));
     }
 
-    public bool IsLoaded() => loader.IsLoaded;
+    /// <summary>Whether an advert is loaded and the cap gives it now (asked on the main loop).</summary>
+    public bool IsLoaded()
+    {
+        if (!loader.IsLoaded) return false;
+        if (core.Pacing.HeldBecause() is not { } why) return true;
+        core.Runtime.Log.Write(LogLevel.Info, "House interstitial held back: " + why);
+        return false;
+    }
 
-    /// <summary>Shows the loaded advert on the main loop; without one nothing is shown.</summary>
+    /// <summary>Shows the loaded advert on the main loop; without one, or while the cap holds it, nothing is shown.</summary>
     public void Show()
     {
         if (!core.CanShow("interstitial")) return;
+        if (core.Pacing.HeldBecause() is { } why)
+        {
+            core.Runtime.Log.Write(LogLevel.Info, "House interstitial not shown: " + why);
+            return;
+        }
         if (!loader.Consume())
         {
             core.Runtime.Log.Write(LogLevel.Warning, "House interstitial not shown: none is loaded");
             return;
         }
-        HouseAdCard.Show(core.Runtime, core.Settings, video: false, onRewarded: null,
-            onClosed: _ => core.Raise(Closed, "interstitial closed"));
+        HouseAdCard.Show(core.Runtime, core.Settings, video: false, onRewarded: null, onClosed: _ =>
+        {
+            core.Pacing.InterstitialClosed();
+            core.Raise(Closed, "interstitial closed");
+        });
         core.Raise(Opening, "interstitial opening");
     }
 }
@@ -142,7 +162,11 @@ public sealed class HouseRewardedVideo : IRewardedVideoAd
         }
         HouseAdCard.Show(core.Runtime, core.Settings, video: true,
             onRewarded: () => core.Raise(Rewarded, Reward, "video rewarded"),
-            onClosed: _ => core.Raise(Closed, "video closed"));
+            onClosed: _ =>
+            {
+                core.Pacing.VideoClosed();
+                core.Raise(Closed, "video closed");
+            });
         core.Raise(Opening, "video opening");
         core.Raise(Started, "video started");
     }

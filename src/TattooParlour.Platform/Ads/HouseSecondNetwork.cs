@@ -14,10 +14,12 @@ public sealed class HouseSecondNetwork : ISecondAdNetwork, IDisposable
     readonly HouseLoader loader;
     string? gameId;
 
-    public HouseSecondNetwork(HouseAdSettings settings, Runtime runtime)
+    public HouseSecondNetwork(HouseAdSettings settings, Runtime runtime) : this(settings, runtime, null) { }
+
+    internal HouseSecondNetwork(HouseAdSettings settings, Runtime runtime, HousePacing? pacing)
     {
         // its own fill rolls, apart from the primary network's
-        core = new HouseNetworkCore(settings, runtime, seedOffset: 7919);
+        core = new HouseNetworkCore(settings, runtime, seedOffset: 7919, pacing);
         loader = new HouseLoader(core, HouseAdKind.SecondVideo);
     }
 
@@ -61,6 +63,7 @@ public sealed class HouseSecondNetwork : ISecondAdNetwork, IDisposable
         }
         HouseAdCard.Show(core.Runtime, core.Settings, video: true, onRewarded: null, onClosed: watched =>
         {
+            core.Pacing.VideoClosed();
             StartLoad();
             core.Raise(result, watched ? ShowResult.Finished : ShowResult.Skipped, "show result");
         });

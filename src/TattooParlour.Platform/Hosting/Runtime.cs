@@ -42,6 +42,8 @@ public sealed partial class Runtime
     public IAddressOpener Opener { get; }
     /// <summary>The player's pictures folder; null where nothing may be saved there (tests, headless runs).</summary>
     public string? PicturesFolder { get; }
+    /// <summary>The textures kept across launches (the finished tattoos); null where nothing is kept (tests, headless runs, replays).</summary>
+    public TextureShelf? Shelf { get; }
     /// <summary>Gives the pixels of a named art picture (the game installs it once its art is rasterised).</summary>
     public Func<Sprite, Texture2D?>? SpritePixelSource { get; set; }
     /// <summary>Work from other threads, run on the main loop at the start of a frame.</summary>
@@ -97,6 +99,7 @@ public sealed partial class Runtime
         Random = new RandomSource(options.RandomSeed);
         Opener = options.Opener ?? new RefusingOpener();
         PicturesFolder = options.PicturesFolder;
+        Shelf = options.Shelf;
         Screen.Width = options.ScreenWidth;
         Screen.Height = options.ScreenHeight;
         Screen.Dpi = options.Dpi;

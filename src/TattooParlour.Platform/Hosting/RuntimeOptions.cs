@@ -10,6 +10,8 @@ public sealed record RuntimeOptions
     public IAddressOpener? Opener { get; init; }
     /// <summary>The player's pictures folder, where pictures they save go; null (tests, headless runs): none.</summary>
     public string? PicturesFolder { get; init; }
+    /// <summary>What the game keeps across launches besides its preferences; null (tests, headless runs, replays): nothing.</summary>
+    public TextureShelf? Shelf { get; init; }
     public int ScreenWidth { get; init; } = 1920;
     public int ScreenHeight { get; init; } = 1080;
     public float Dpi { get; init; } = 96;

@@ -193,14 +193,7 @@ public sealed class JsonFilePrefStore : IPrefStore, IPrefListing
         catch (IOException) { return null; }
     }
 
-    string AsidePath()
-    {
-        string stamp = TimeProvider.System.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string aside = $"{FilePath}.damaged-{stamp}";
-        for (int n = 1; Path.Exists(aside); n++)
-            aside = $"{FilePath}.damaged-{stamp}-{n}";
-        return aside;
-    }
+    string AsidePath() => SafeFile.AsidePath(FilePath);
 
     /// <summary>Moves the unusable file out of the way so the game can start from defaults and save again.</summary>
     void MoveAside(string problem)
@@ -246,12 +239,5 @@ public sealed class JsonFilePrefStore : IPrefStore, IPrefListing
         }
     }
 
-    void Warn(string text)
-    {
-        if (warn != null) warn(text);
-        else if (Runtime.HasCurrent) Runtime.Current.Log.Write(LogLevel.Warning, text);
-#pragma warning disable RS0030 // a store opened before any runtime (the save loop's child) has nowhere else to tell
-        else Console.Error.WriteLine("warning: " + text);
-#pragma warning restore RS0030
-    }
+    void Warn(string text) => SafeFile.Warn(warn, text);
 }

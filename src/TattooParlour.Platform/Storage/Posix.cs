@@ -15,7 +15,9 @@ internal static unsafe partial class Posix
     const uint STATX_TYPE = 0x1, STATX_SIZE = 0x200;
     const int ModeOffset = 28, SizeOffset = 40, StatxSize = 256;
     const int S_IFMT = 0xF000, S_IFREG = 0x8000, S_IFDIR = 0x4000;
-    const int ENOENT = 2, ENOTDIR = 20;
+    const int ENOENT = 2, ENOTDIR = 20, ELOOP = 40;
+    // the one flag the two differ in
+    static readonly int O_NOFOLLOW = RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x8000 : 0x20000;
 
     public static bool Available { get; } = OperatingSystem.IsLinux();
 
@@ -50,14 +52,16 @@ internal static unsafe partial class Posix
 
     /// <summary>
     /// Opens a file for reading; a FIFO or device opens at once too (never waits for a writer), so the
-    /// caller can look at what it got before reading. Null when there is nothing at the path.
+    /// caller can look at what it got before reading. Null when there is nothing at the path. With
+    /// <paramref name="noFollow"/> a symbolic link at the path is not opened: <see cref="LinkRefusedException"/>.
     /// </summary>
-    public static SafeFileHandle? OpenForReading(string path)
+    public static SafeFileHandle? OpenForReading(string path, bool noFollow = false)
     {
-        int fd = Open(path, O_RDONLY | O_NONBLOCK | O_NOCTTY | O_CLOEXEC);
+        int fd = Open(path, O_RDONLY | O_NONBLOCK | O_NOCTTY | O_CLOEXEC | (noFollow ? O_NOFOLLOW : 0));
         if (fd >= 0) return new SafeFileHandle(fd, ownsHandle: true);
         int errno = Marshal.GetLastPInvokeError();
         if (errno is ENOENT or ENOTDIR) return null;
+        if (noFollow && errno == ELOOP) throw new LinkRefusedException(path);
         throw new IOException($"{path} cannot be opened: {Marshal.GetPInvokeErrorMessage(errno)}");
     }
 
@@ -96,3 +100,6 @@ internal static unsafe partial class Posix
         finally { _ = Close(fd); }
     }
 }
+
+/// <summary>A symbolic link stands where only a file of the game's own is read.</summary>
+public sealed class LinkRefusedException(string path) : IOException($"{path} is a symbolic link, which is not followed");

@@ -24,13 +24,18 @@ public static class SafeFile
 
     /// <summary>
     /// Opens <paramref name="path"/> for reading when it is a regular file of at most
-    /// <paramref name="maxBytes"/> (links are followed to what they name). Read errors throw as usual.
+    /// <paramref name="maxBytes"/> (links are followed to what they name, unless <paramref name="noFollow"/>:
+    /// then a link at the path throws <see cref="LinkRefusedException"/>). Read errors throw as usual.
     /// </summary>
-    public static FileStream? OpenRegular(string path, long maxBytes, out Found found, out long length, int bufferSize = 4096)
+    public static FileStream? OpenRegular(string path, long maxBytes, out Found found, out long length, int bufferSize = 4096, bool noFollow = false)
     {
         length = 0;
-        if (!Posix.Available) return OpenRegularManaged(path, maxBytes, out found, out length, bufferSize);
-        var handle = Posix.OpenForReading(path);
+        if (!Posix.Available)
+        {
+            if (noFollow && new FileInfo(path).LinkTarget != null) throw new LinkRefusedException(path);
+            return OpenRegularManaged(path, maxBytes, out found, out length, bufferSize);
+        }
+        var handle = Posix.OpenForReading(path, noFollow);
         if (handle == null)
         {
             found = Found.Missing;
@@ -76,9 +81,9 @@ public static class SafeFile
     /// The whole content of a regular file of at most <paramref name="maxBytes"/>; null with the reason
     /// otherwise. A file that grows past the limit while it is read counts as too large.
     /// </summary>
-    public static byte[]? ReadAll(string path, long maxBytes, out Found found)
+    public static byte[]? ReadAll(string path, long maxBytes, out Found found, bool noFollow = false)
     {
-        using var stream = OpenRegular(path, maxBytes, out found, out long length, bufferSize: 1);
+        using var stream = OpenRegular(path, maxBytes, out found, out long length, bufferSize: 1, noFollow);
         if (stream == null) return null;
         var buffer = new byte[Math.Min(length, maxBytes) + 1];
         int total = 0;
@@ -150,6 +155,42 @@ public static class SafeFile
             }
             catch (IOException) when (attempt < 3 && Path.Exists(temp)) { }
         }
+    }
+
+    /// <summary>
+    /// Removes the file at <paramref name="path"/> (a link there is removed, never what it names) and flushes
+    /// its folder, so the removal survives a power cut. Nothing there is no failure; others throw.
+    /// </summary>
+    public static void Delete(string path)
+    {
+        var full = Path.GetFullPath(path);
+        File.Delete(full);
+        if (!Posix.Available) return;
+        try { Posix.SyncFolder(Path.GetDirectoryName(full)!); }
+        catch (IOException) { }
+    }
+
+    /// <summary>A store's warning: to its own listener, else the running game's log, else (a store opened before any runtime, such as a test's child) the terminal.</summary>
+    public static void Warn(Action<string>? listener, string text)
+    {
+        if (listener != null) listener(text);
+        else if (Runtime.HasCurrent) Runtime.Current.Log.Write(LogLevel.Warning, text);
+#pragma warning disable RS0030 // no log exists yet: the terminal is the only place left to tell
+        else Console.Error.WriteLine("warning: " + text);
+#pragma warning restore RS0030
+    }
+
+    /// <summary>
+    /// A free name beside <paramref name="path"/> to keep a damaged file under:
+    /// <c>name.damaged-&lt;UTC time&gt;</c>, with a number after it when that is taken.
+    /// </summary>
+    public static string AsidePath(string path)
+    {
+        string stamp = TimeProvider.System.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        string aside = $"{path}.damaged-{stamp}";
+        for (int n = 1; Path.Exists(aside) || new FileInfo(aside).LinkTarget != null; n++)
+            aside = $"{path}.damaged-{stamp}-{n}";
+        return aside;
     }
 
     /// <summary>

@@ -213,6 +213,8 @@ public sealed class Carousel : Behaviour, IBeginDragHandler, IDragHandler, IEndD
         if (Count == 0) return;
         GameData.selectedModel = ActiveItemNo;
         GameData.ClearTattoos();
+        // the model's own finished tattoos, kept from earlier visits and launches
+        GameData.RecallTattoos();
         var chosen = ItemPanels[ActiveItemNo];
         var frame = chosen.ChildCount > 0 && chosen.GetChild(0).ChildCount > 0
             ? chosen.GetChild(0).GetChild(0).GetBehaviour<Image>()

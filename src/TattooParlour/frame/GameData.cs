@@ -9,7 +9,7 @@ namespace TattooParlour;
 /// The game's process-wide state: the chosen model and place, the finished tattoos, and the stored
 /// format of the unlock lists. Only the preference keys outlive the process.
 /// </summary>
-public static class GameData
+public static partial class GameData
 {
     public static int selectedModel;
     public static int selectedLocation;

@@ -17,12 +17,15 @@ public static class GameReplay
 
     /// <summary>
     /// What the game's runtime needs besides its scenes, in the window and headless alike: the art's pixels,
-    /// and the house adverts, whose loads the frames time.
+    /// the house adverts, whose loads the frames time, and the finished tattoos its shelf kept (a replay's
+    /// runtime has no shelf).
     /// </summary>
     public static void InstallServices(Runtime runtime)
     {
         ArtLibrary.Shared.InstallPixelSource(runtime);
         HouseAdverts.Install(runtime);
+        runtime.MakeCurrent();
+        GameData.RecallAtLaunch();
     }
 
     /// <summary>The header of a recording of a runtime made with these options (their seed must be set).</summary>

@@ -26,6 +26,7 @@ public partial class TattooSalonGameplay
             return;
         }
         Replace(ref paintSurface, copy);
+        bTattooUnderWay = true;
         AdjustStencilRotationAndSize(stencilIndex);
         StartRoutine("WShowStencil", WShowStencil());
     }

@@ -52,11 +52,19 @@ public partial class TattooSalonGameplay : Behaviour
     public SceneObject? ButtonNext;
     public SceneObject? TattooRemoveFluid;
 
-    /// <summary>The place this visit works on, 1 to 4 (a place out of range is worked on as place 1).</summary>
+    /// <summary>The place this visit works on, 1 to 4 (a place out of range is shown as place 1).</summary>
     int place = 1;
+    /// <summary>The place chosen is one of the four; an unknown one is shown as place 1 but stores nothing.</summary>
+    bool placeKnown = true;
 
     /// <summary>Which of the eight close-ups a model and a place use: a row for the women, one for everybody else.</summary>
     static readonly int[][] LocationTable = [[0, 5, 1, 4], [2, 7, 3, 6]];
+
+    /// <summary>The player is in the middle of a tattoo: a design was chosen in this salon and Next is not pressed yet.</summary>
+    public bool bTattooUnderWay;
+
+    /// <summary>Whether a live salon has a tattoo under way (the adverts wait for its end).</summary>
+    public static bool TattooUnderWay => Runtime.HasCurrent && Scenes.FindFirst<TattooSalonGameplay>() is { IsAlive: true, bTattooUnderWay: true };
 
     public static int LocationIndexOf(int model, int place)
     {
@@ -99,11 +107,16 @@ public partial class TattooSalonGameplay : Behaviour
         place = GameData.selectedLocation;
         if (place < 1 || place > 4)
         {
-            Log.Warning($"The salon has no place {place}; working on place 1.");
+            Log.Warning($"The salon has no place {place}; showing place 1, and its tattoo will not be kept.");
             place = 1;
+            placeKnown = false;
             locationIndex = 0;
         }
-        else locationIndex = LocationIndexOf(model, place);
+        else
+        {
+            placeKnown = true;
+            locationIndex = LocationIndexOf(model, place);
+        }
 
         for (int i = 0; i < tattooLocationBG.Length; i++) tattooLocationBG[i]?.SetActive(i == locationIndex);
         var body = locationIndex < tattooLocationBG.Length ? tattooLocationBG[locationIndex] : null;
@@ -150,24 +163,24 @@ public partial class TattooSalonGameplay : Behaviour
     public void ButtonNextClicked()
     {
         BlockClicks.Instance?.SetBlockAll(true);
+        // Next ends the tattoo: the advert it asks for comes at the break
+        bTattooUnderWay = false;
         int slot = place - 1;
         if (Phase == 9)
         {
             Texture2D? finished = null;
             if (paintEngine?.SurfaceTexture is { } coloured && stencil?.Texture != null) finished = CombineImages(coloured, stencil.Texture);
-            StoreTattoo(slot, finished);
             var image = stencil?.Owner;
             float angle = image?.LocalRotation ?? 0;
             var scale = image?.LocalScale ?? Vector3.One;
+            StoreTattoo(slot, finished, (scale, angle));
             GameData.locationRotZ = angle;
             GameData.locationScale = scale;
-            GameData.UradjeneTetovazeScale[slot] = scale;
-            GameData.UradjeneTetovazeRotZ[slot] = angle;
             StartRoutine("LoadNext", LoadNext(true));
         }
         else
         {
-            StoreTattoo(slot, null);
+            StoreTattoo(slot, null, null);
             GameData.locationRotZ = 0;
             StartRoutine("LoadNext", LoadNext(false));
             GameData.locationScale = Vector3.One;
@@ -180,12 +193,28 @@ public partial class TattooSalonGameplay : Behaviour
         sm.Stop_Sound(sm.TattooMachine);
     }
 
-    /// <summary>Puts the place's tattoo in its slot; the one it replaces is shown by nothing any more.</summary>
-    static void StoreTattoo(int slot, Texture2D? tattoo)
+    /// <summary>
+    /// Puts the place's tattoo in its slot, with its placement when it is finished (a dropped one leaves the
+    /// slot's placement as it was); the one it replaces is shown by nothing any more.
+    /// </summary>
+    void StoreTattoo(int slot, Texture2D? tattoo, (Vector3 Scale, float Angle)? placement)
     {
+        if (!placeKnown)
+        {
+            // a wrong index must never overwrite the finished tattoo of place 1
+            Log.Warning($"No finished tattoo is stored: the salon's place {GameData.selectedLocation} is not one of the four.");
+            tattoo?.Release();
+            return;
+        }
         var old = GameData.UradjeneTetovaze[slot];
         GameData.UradjeneTetovaze[slot] = tattoo;
+        if (placement is { } finished)
+        {
+            GameData.UradjeneTetovazeScale[slot] = finished.Scale;
+            GameData.UradjeneTetovazeRotZ[slot] = finished.Angle;
+        }
         if (old != null && old != tattoo) old.Release();
+        GameData.KeepTattoo(place);
     }
 
     IEnumerator LoadNext(bool done)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using TattooParlour.SaveLoop;
 using Xunit.Abstractions;
@@ -21,47 +20,14 @@ public sealed class KillDuringSaveTests(ITestOutputHelper output) : IDisposable
         if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
     }
 
-    static string Child => Path.Combine(AppContext.BaseDirectory, "TattooParlour.SaveLoop.dll");
-
-    /// <summary>What one lane of kills saw.</summary>
-    sealed class Tally
-    {
-        public int Kills, OldFile, NewFile, KilledInsideSave, Saves;
-    }
-
     [Fact]
     public void A_save_killed_at_any_moment_leaves_the_old_or_the_new_whole_file_and_the_store_loads_it_normally()
-    {
-        int kills = int.TryParse(Environment.GetEnvironmentVariable("TP_KILL_SOAK"), out var soak) && soak > 0 ? soak : 300;
-        int lanes = Math.Clamp(Environment.ProcessorCount / 2, 2, 8);
-        var tallies = new Tally[lanes];
-        var clock = Stopwatch.StartNew();
-        Parallel.For(0, lanes, new ParallelOptions { MaxDegreeOfParallelism = lanes }, lane =>
-            tallies[lane] = KillMany(Path.Combine(root, "lane" + lane), kills / lanes + (lane < kills % lanes ? 1 : 0), seed: 1000 + lane));
-        clock.Stop();
+        => KilledChild.KillAndCheck(root, output, "saves", KillMany);
 
-        var all = new Tally();
-        foreach (var t in tallies)
-        {
-            all.Kills += t.Kills;
-            all.OldFile += t.OldFile;
-            all.NewFile += t.NewFile;
-            all.KilledInsideSave += t.KilledInsideSave;
-            all.Saves += t.Saves;
-        }
-        output.WriteLine($"{all.Kills} kills in {lanes} lanes, {clock.Elapsed.TotalSeconds:F1} s, {all.Saves} saves finished: " +
-            $"{all.KilledInsideSave} kills left a save's temporary file, {all.OldFile} found the last finished save, " +
-            $"{all.NewFile} the save under way; 0 lost or damaged");
-        Assert.Equal(kills, all.Kills);
-        Assert.Equal(kills, all.OldFile + all.NewFile);
-        // the kills do land inside saves (between the temporary file's making and its rename), not only between them
-        Assert.True(all.KilledInsideSave >= kills / 10, $"only {all.KilledInsideSave} of {kills} kills fell inside a save");
-    }
-
-    Tally KillMany(string folder, int kills, int seed)
+    static KilledChild.Tally KillMany(string folder, int kills, int seed)
     {
         var random = new Random(seed);
-        var tally = new Tally();
+        var tally = new KilledChild.Tally();
         var prefs = Path.Combine(folder, JsonFilePrefStore.FileName);
         // the game has saved before: there is an old file from the first kill on
         var first = new JsonFilePrefStore(folder);
@@ -72,7 +38,7 @@ public sealed class KillDuringSaveTests(ITestOutputHelper output) : IDisposable
         for (int k = 0; k < kills; k++)
         {
             int tempsBefore = TempFiles(folder);
-            var (loaded, lastSaved, saves) = RunAndKill(folder, TimeSpan.FromMilliseconds(random.Next(0, 8) + random.NextDouble()));
+            var (loaded, lastSaved, saves) = KilledChild.RunAndKill([folder], TimeSpan.FromMilliseconds(random.Next(0, 8) + random.NextDouble()));
             Assert.Equal(onFile, loaded);
 
             // the file: there, whole, and the last finished save or the next one
@@ -122,53 +88,4 @@ public sealed class KillDuringSaveTests(ITestOutputHelper output) : IDisposable
             throw;
         }
     }
-
-    /// <summary>
-    /// Starts the child, waits for its first save (the loop's code is ready then: the kill finds it saving,
-    /// not starting up) and then <paramref name="delay"/>, and kills it.
-    /// </summary>
-    static (int Loaded, int LastSaved, int Saves) RunAndKill(string folder, TimeSpan delay)
-    {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(Child);
-        info.ArgumentList.Add(folder);
-        using var child = Process.Start(info)!;
-        int loaded = -1, lastSaved = -1, saves = 0;
-        var ready = new ManualResetEventSlim();
-        var errors = new System.Text.StringBuilder();
-        child.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is not { } line) return;
-            if (line.StartsWith("saved ", StringComparison.Ordinal))
-            {
-                lastSaved = int.Parse(line.AsSpan(6));
-                saves++;
-                ready.Set();
-            }
-            else if (line.StartsWith("loaded ", StringComparison.Ordinal)) loaded = lastSaved = int.Parse(line.AsSpan(7));
-        };
-        child.ErrorDataReceived += (_, e) =>
-        {
-            if (e.Data != null) lock (errors) errors.AppendLine(e.Data);
-        };
-        child.BeginOutputReadLine();
-        child.BeginErrorReadLine();
-        try
-        {
-            var until = DateTime.UtcNow.AddSeconds(60);
-            while (!ready.Wait(20) && !child.HasExited && DateTime.UtcNow < until) { }
-            Assert.True(ready.IsSet, $"the child did not save: {errors}");
-            Thread.Sleep(delay);
-            child.Kill(); // SIGKILL: no handler, no flush, no finally
-            child.WaitForExit(); // and its last lines
-        }
-        finally
-        {
-            if (!child.HasExited) child.Kill();
-        }
-        Assert.True(child.ExitCode == 128 + 9, $"the child ended by itself (code {child.ExitCode}): {errors}");
-        Assert.True(errors.Length == 0, errors.ToString());
-        return (loaded, lastSaved, saves);
-    }
-
 }

@@ -35,6 +35,7 @@ public class AdsAndDataTests
         var host = GameHost.Create();
         var settings = HouseAdverts.Settings();
         settings.LoadDelay = 0;
+        settings.Cap = null; // the card over the curtain, not its pacing: the first request brings one
         HouseAdverts.Install(host.Runtime, settings);
         host.Load(SceneNames.SelectModel);
         Assert.True(host.RunUntil(host.InputOpen, 120));

@@ -35,6 +35,26 @@ public class MonkeyTests(ITestOutputHelper output)
     public void A_short_random_run_from_every_start_finds_no_error_and_no_lock(int seed) =>
         Report(MonkeyStart.All().Select(start => Monkey.Play(seed, start, start.Name == GameScenes.FirstScene ? 3000 : 900)).ToList());
 
+    [Fact]
+    public void A_long_seeded_run_meets_interstitials_only_as_the_cap_allows()
+    {
+        var pace = new AdvertPace(HouseAdverts.Cap);
+        // twenty-five minutes of play at 60 frames a second, launched as a player launches it
+        var run = Monkey.Play(4, MonkeyStart.All().First(), 25 * 60 * 60, pace.Frame);
+        pace.End();
+        double minutes = pace.PlayedSeconds / 60;
+        var perMinute = pace.Interstitials.GroupBy(a => (a.Launch, Minute: (int)(a.At / 60))).Select(g => g.Count()).DefaultIfEmpty(0).Max();
+        output.WriteLine($"{pace.Interstitials.Count} interstitials and {pace.Videos} videos in {minutes:F1} minutes of play over {pace.Launches} launches: " +
+            $"{pace.Interstitials.Count / minutes:F2} a minute, at most {perMinute} in a minute and {pace.MostWithin(HouseAdverts.Cap.Spacing)} in any three; " +
+            $"{run.Adverts.Shown} cards met by the monkey");
+        foreach (var (launch, at) in pace.Interstitials) output.WriteLine($"    launch {launch} at {at:F1} s");
+        Assert.True(pace.Broken.Count == 0, string.Join("\n", pace.Broken));
+        // the run got past the quiet start often enough for the spacing to be met
+        Assert.True(pace.Interstitials.Count >= 3, $"only {pace.Interstitials.Count} interstitials came");
+        Assert.Equal(1, pace.MostWithin(HouseAdverts.Cap.Spacing));
+        Assert.Empty(run.Watch.Findings);
+    }
+
     /// <summary>The long run: MONKEY_FRAMES frames from every start for each of MONKEY_SEEDS seeds (a count, or a list "4,7,9").</summary>
     [LongRunFact("the long random run (frames per start, seeds as a count or a list)", "MONKEY_FRAMES", "MONKEY_SEEDS")]
     public void A_long_random_run_when_asked_for()

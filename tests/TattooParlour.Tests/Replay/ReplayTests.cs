@@ -55,8 +55,11 @@ public class ReplayTests
         }
         recorder.End();
         Assert.DoesNotContain(host.Log.Lines, l => l.Level == LogLevel.Error);
-        // every Next and Home brought up an advert, which was closed: their loads are timed by the frames too
-        Assert.Equal(8, host.Log.Lines.Count(l => l.Text == "HandleAdClosed event received"));
+        // every Next and Home asked for an advert: in its 218 s of play the first found none loaded yet, the cap
+        // held back the next six in the launch's quiet start and gave the one after it, which was closed; the
+        // loads are timed by the frames too
+        Assert.Equal(6, host.Log.Lines.Count(l => l.Text.StartsWith("House interstitial held back: the launch's quiet start", StringComparison.Ordinal)));
+        Assert.Equal(1, host.Log.Lines.Count(l => l.Text == "HandleAdClosed event received"));
         return (file.ToString(), trace, PrefsOf(host));
     }
 

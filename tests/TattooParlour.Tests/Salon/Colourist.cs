@@ -17,6 +17,16 @@ internal static class Colourist
         Assert.Equal(9, host.Salon().Phase);
     }
 
+    /// <summary>One stroke of the machine over the rows of the design's middle, in the current ink; the finger lets go after it.</summary>
+    public static void ColourTheMiddle(this HeadlessHost host)
+    {
+        var offset = host.TakeMachine();
+        for (int row = 100; row <= 156; row += 14)
+            for (int x = 60; x <= 196; x += 8) host.NeedleTo(offset, row % 28 == 16 ? x : 256 - x, row);
+        host.Step(20);
+        host.Release();
+    }
+
     public static TexturePainter Paint(this HeadlessHost host) => host.Salon().paintEngine!;
 
     public static InkMenuScript Inks(this HeadlessHost host) => host.Player().Inks;

@@ -4,16 +4,6 @@ namespace TattooParlour.Tests.Salon;
 
 public class FinishedTattooTests
 {
-    /// <summary>One stroke of the machine over the rows of the design's middle, in the current ink; the finger lets go after it.</summary>
-    static void ColourTheMiddle(HeadlessHost host)
-    {
-        var offset = host.TakeMachine();
-        for (int row = 100; row <= 156; row += 14)
-            for (int x = 60; x <= 196; x += 8) host.NeedleTo(offset, row % 28 == 16 ? x : 256 - x, row);
-        host.Step(20);
-        host.Release();
-    }
-
     [Fact]
     public void Next_in_the_colouring_stores_the_surface_combined_with_the_overlay_which_the_photo_and_the_places_then_show_in_the_painted_colours()
     {
@@ -22,7 +12,7 @@ public class FinishedTattooTests
         var salon = host.Salon();
         var image = salon.stencil!.Owner;
         host.ChooseInk(4);
-        ColourTheMiddle(host);
+        host.ColourTheMiddle();
         var surface = host.Paint().SurfaceTexture!;
         var expected = salon.CombineImages(surface, salon.stencil.Texture!)!;
         // the blue painted, under the overlay: blue stronger than red on many pixels where the design was light

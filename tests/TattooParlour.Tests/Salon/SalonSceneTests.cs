@@ -58,14 +58,25 @@ public class SalonSceneTests
     [InlineData(0)]
     [InlineData(5)]
     [InlineData(-1)]
-    public void A_place_out_of_range_is_worked_on_as_the_first_with_a_warning(int place)
+    public void A_place_out_of_range_is_worked_on_as_the_first_with_a_warning_and_its_tattoo_never_lands_on_place_1(int place)
     {
         var host = Parlour.Open(1, place);
+        var first = new Texture2D(256, 256);
+        GameData.UradjeneTetovaze[0] = first;
+        GameData.UradjeneTetovazeScale[0] = new Vector3(2, 2, 1);
+        GameData.UradjeneTetovazeRotZ[0] = 30;
         Assert.Equal(0, host.Salon().LocationIndex);
         Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("place"));
-        host.ChooseDesign();
-        host.Tap("ButtonHome");
-        Assert.True(host.RunUntilScene(SceneNames.Home, 300));
+
+        host.ToTheColouring();
+        host.Tap("ButtonNext");
+        Assert.Same(first, GameData.UradjeneTetovaze[0]);
+        Assert.False(first.IsReleased);
+        Assert.Equal(new Vector3(2, 2, 1), GameData.UradjeneTetovazeScale[0]);
+        Assert.Equal(30, GameData.UradjeneTetovazeRotZ[0]);
+        Assert.All(GameData.UradjeneTetovaze[1..], Assert.Null);
+        Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("No finished tattoo is stored"));
+        Assert.True(host.RunUntilScene(SceneNames.TattooPicture, 300));
     }
 
     [Fact]

@@ -1,0 +1,267 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Numerics;
+using System.Security.Cryptography;
+
+namespace TattooParlour.Platform;
+
+/// <summary>A texture kept on the shelf, with where it was placed (an angle and a scale) and when it was put there.</summary>
+public sealed record ShelfItem(Texture2D Texture, float Angle, Vector3 Scale, long Order);
+
+/// <summary>
+/// Textures the game keeps across launches, each under a name, one file a name (<c>name.texture</c>) in a
+/// folder: the pixels packed with Deflate, the placement, an order number (later puts have higher ones)
+/// and a SHA-256 over the whole, so a file that was cut short or changed shows. Each file is written as the
+/// preferences are (<see cref="SafeFile.Replace"/>: a new exclusive temporary file, flushed, renamed over,
+/// the folder flushed), so a kill at any moment leaves the old entry or the new one. Only a regular file
+/// of at most <see cref="MaxFileBytes"/> is read, and a symbolic link at an entry's name is never
+/// followed; what cannot be read as an entry is moved aside (<c>name.texture.damaged-&lt;UTC time&gt;</c>)
+/// and the other entries still load. Nothing here throws: problems are warnings.
+/// </summary>
+public sealed class TextureShelf
+{
+    public const string Extension = ".texture";
+    /// <summary>The widest and tallest texture kept.</summary>
+    public const int MaxSide = 1024;
+    const int HeaderBytes = 44, HashBytes = 32;
+    static readonly byte[] Magic = "TPSHELF\u0001"u8.ToArray();
+
+    /// <summary>The largest entry file: the largest texture's pixels, even if packing made them no smaller.</summary>
+    public const long MaxFileBytes = HeaderBytes + MaxSide * MaxSide * 4L + (MaxSide * MaxSide * 4L >> 8) + 4096 + HashBytes;
+
+    readonly Action<string>? warn;
+    long lastOrder = -1;
+
+    /// <summary>The folder the entries live in.</summary>
+    public string Folder { get; }
+
+    /// <summary>Called after an entry's new file is written and flushed, before it replaces the old one (tests).</summary>
+    internal Action? BeforeReplace { get; set; }
+
+    /// <param name="folder">The shelf's folder; made at the first put.</param>
+    /// <param name="warn">Where warnings go; without it, the current runtime's log, else the error output.</param>
+    public TextureShelf(string folder, Action<string>? warn = null)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        Folder = Path.GetFullPath(folder);
+        this.warn = warn;
+    }
+
+    /// <summary>
+    /// <c>$XDG_DATA_HOME/tattoo-parlour</c>, else <c>~/.local/share/tattoo-parlour</c>: the player's data,
+    /// kept apart from the settings (config) and from what may be rebuilt (cache).
+    /// </summary>
+    public static string DefaultFolder() =>
+        DefaultFolder(Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
+
+    internal static string DefaultFolder(string? xdgDataHome, string? home)
+    {
+        // a relative XDG_DATA_HOME is invalid and is ignored, as the base-directory rules say
+        if (!string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome)) return Path.Combine(xdgDataHome, "tattoo-parlour");
+        if (string.IsNullOrEmpty(home)) home = Environment.GetEnvironmentVariable("HOME");
+        if (string.IsNullOrEmpty(home)) home = AppContext.BaseDirectory;
+        return Path.Combine(home, ".local", "share", "tattoo-parlour");
+    }
+
+    /// <summary>The file of an entry. Names are 1 to 64 of a-z, 0-9 and '-', so a name never leaves the folder.</summary>
+    public string PathOf(string name)
+    {
+        if (!IsName(name)) throw new ArgumentException($"'{name}' is not a shelf entry's name.", nameof(name));
+        return Path.Combine(Folder, name + Extension);
+    }
+
+    static bool IsName(string name) =>
+        name is { Length: > 0 and <= 64 } && name.All(c => c is (>= 'a' and <= 'z') or (>= '0' and <= '9') or '-');
+
+    /// <summary>The entry under the name; null when there is none or it could not be read (then it is moved aside).</summary>
+    public ShelfItem? Get(string name)
+    {
+        var path = PathOf(name);
+        // temporary files of puts killed halfway; a put under way in another copy of the game is seconds old
+        SafeFile.RemoveLeftovers(path, TimeSpan.FromMinutes(10));
+        byte[]? bytes;
+        SafeFile.Found found;
+        try
+        {
+            bytes = SafeFile.ReadAll(path, MaxFileBytes, out found, noFollow: true);
+        }
+        catch (LinkRefusedException)
+        {
+            MoveAside(path, "is a symbolic link");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            MoveAside(path, $"could not be read ({e.GetType().Name}: {e.Message})");
+            return null;
+        }
+        switch (found)
+        {
+            case SafeFile.Found.Missing: return null;
+            case SafeFile.Found.Folder: MoveAside(path, "is a folder", folder: true); return null;
+            case SafeFile.Found.NotRegular: MoveAside(path, "is not a regular file (a FIFO, a device or a socket)"); return null;
+            case SafeFile.Found.TooLarge: MoveAside(path, $"is larger than {MaxFileBytes} bytes"); return null;
+        }
+        var (item, problem) = Decode(bytes!);
+        if (item == null)
+        {
+            MoveAside(path, problem!);
+            return null;
+        }
+        lastOrder = Math.Max(lastOrder, item.Order);
+        return item;
+    }
+
+    /// <summary>
+    /// Keeps the texture and its placement under the name, replacing what was there, after every entry
+    /// read or put before (its order is higher). False, with a warning, when it could not be written; the
+    /// entry is then as it was.
+    /// </summary>
+    public bool Put(string name, Texture2D texture, float angle, Vector3 scale)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        var path = PathOf(name);
+        if (texture.Width > MaxSide || texture.Height > MaxSide)
+        {
+            Warn($"Not kept: the texture for {path} is {texture.Width} x {texture.Height}, larger than {MaxSide} x {MaxSide}.");
+            return false;
+        }
+        if (!float.IsFinite(angle) || !float.IsFinite(scale.X) || !float.IsFinite(scale.Y) || !float.IsFinite(scale.Z))
+        {
+            Warn($"Not kept: the placement for {path} is not a number.");
+            return false;
+        }
+        try
+        {
+            if (lastOrder < 0) lastOrder = LatestOrderOnFile();
+            long order = lastOrder + 1;
+            byte[] bytes = Encode(texture, angle, scale, order);
+            SafeFile.Replace(path, s => s.Write(bytes), durable: true, BeforeReplace);
+            lastOrder = order;
+            return true;
+        }
+        catch (Exception e)
+        {
+            Warn($"Not kept in {path}: {e.GetType().Name}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Takes the entry off the shelf (a link at its name is removed, never what it names); a failure is a warning.</summary>
+    public bool Remove(string name)
+    {
+        var path = PathOf(name);
+        try
+        {
+            SafeFile.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Warn($"Could not remove {path}: {e.GetType().Name}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The highest order of the entries in the folder, read from their headers (-1 when there are none).</summary>
+    long LatestOrderOnFile()
+    {
+        long latest = -1;
+        if (!Directory.Exists(Folder)) return latest;
+        Span<byte> header = stackalloc byte[HeaderBytes];
+        foreach (var file in Directory.EnumerateFiles(Folder, "*" + Extension))
+        {
+            try
+            {
+                using var stream = SafeFile.OpenRegular(file, MaxFileBytes, out var found, out _, bufferSize: 0, noFollow: true);
+                if (stream == null) continue;
+                if (stream.ReadAtLeast(header, HeaderBytes, throwOnEndOfStream: false) < HeaderBytes || !header[..8].SequenceEqual(Magic)) continue;
+                latest = Math.Max(latest, BinaryPrimitives.ReadInt64LittleEndian(header[32..]));
+            }
+            catch (IOException) { }
+        }
+        return latest;
+    }
+
+    // ================================================================ the file's form
+
+    internal static byte[] Encode(Texture2D texture, float angle, Vector3 scale, long order)
+    {
+        using var buffer = new MemoryStream();
+        buffer.Write(new byte[HeaderBytes]);
+        using (var deflate = new DeflateStream(buffer, CompressionLevel.Fastest, leaveOpen: true)) deflate.Write(texture.Pixels);
+        var bytes = buffer.GetBuffer();
+        int payload = (int)buffer.Length - HeaderBytes;
+        var header = bytes.AsSpan(0, HeaderBytes);
+        Magic.CopyTo(header);
+        BinaryPrimitives.WriteInt32LittleEndian(header[8..], texture.Width);
+        BinaryPrimitives.WriteInt32LittleEndian(header[12..], texture.Height);
+        BinaryPrimitives.WriteSingleLittleEndian(header[16..], angle);
+        BinaryPrimitives.WriteSingleLittleEndian(header[20..], scale.X);
+        BinaryPrimitives.WriteSingleLittleEndian(header[24..], scale.Y);
+        BinaryPrimitives.WriteSingleLittleEndian(header[28..], scale.Z);
+        BinaryPrimitives.WriteInt64LittleEndian(header[32..], order);
+        BinaryPrimitives.WriteInt32LittleEndian(header[40..], payload);
+        var hash = SHA256.HashData(bytes.AsSpan(0, HeaderBytes + payload));
+        buffer.Write(hash);
+        return buffer.ToArray();
+    }
+
+    /// <summary>The entry a file holds, or why it holds none.</summary>
+    internal static (ShelfItem? Item, string? Problem) Decode(byte[] bytes)
+    {
+        if (bytes.Length < HeaderBytes + HashBytes || !bytes.AsSpan(0, 8).SequenceEqual(Magic)) return (null, "is not a texture entry");
+        var header = bytes.AsSpan(0, HeaderBytes);
+        int width = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
+        int height = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
+        int payload = BinaryPrimitives.ReadInt32LittleEndian(header[40..]);
+        if (payload < 0 || (long)HeaderBytes + payload + HashBytes != bytes.Length) return (null, "is cut short or has bytes after its end");
+        if (!SHA256.HashData(bytes.AsSpan(0, HeaderBytes + payload)).AsSpan().SequenceEqual(bytes.AsSpan(HeaderBytes + payload)))
+            return (null, "does not match its checksum");
+        if (width is < 1 or > MaxSide || height is < 1 or > MaxSide) return (null, $"holds a texture of {width} x {height}");
+        float angle = BinaryPrimitives.ReadSingleLittleEndian(header[16..]);
+        var scale = new Vector3(BinaryPrimitives.ReadSingleLittleEndian(header[20..]),
+            BinaryPrimitives.ReadSingleLittleEndian(header[24..]), BinaryPrimitives.ReadSingleLittleEndian(header[28..]));
+        if (!float.IsFinite(angle) || !float.IsFinite(scale.X) || !float.IsFinite(scale.Y) || !float.IsFinite(scale.Z))
+            return (null, "holds a placement that is not a number");
+        long order = BinaryPrimitives.ReadInt64LittleEndian(header[32..]);
+        var texture = new Texture2D(width, height);
+        try
+        {
+            using var deflate = new DeflateStream(new MemoryStream(bytes, HeaderBytes, payload), CompressionMode.Decompress);
+            // exactly the texture's bytes: fewer is a damaged entry, and more is never unpacked
+            int read = deflate.ReadAtLeast(texture.Pixels, texture.Pixels.Length, throwOnEndOfStream: false);
+            if (read < texture.Pixels.Length || deflate.ReadByte() >= 0)
+            {
+                texture.Release();
+                return (null, "holds pixels of another size than its texture");
+            }
+        }
+        catch (InvalidDataException e)
+        {
+            texture.Release();
+            return (null, $"holds pixels that cannot be unpacked ({e.Message})");
+        }
+        texture.Apply();
+        return (new ShelfItem(texture, angle, scale, order), null);
+    }
+
+    void MoveAside(string path, string problem, bool folder = false)
+    {
+        string aside = SafeFile.AsidePath(path);
+        try
+        {
+            // a rename: a link is moved itself, never what it names
+            if (folder) Directory.Move(path, aside);
+            else File.Move(path, aside);
+            Warn($"The kept texture {path} {problem}; moved aside as {Path.GetFileName(aside)}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Warn($"The kept texture {path} {problem}, and could not be moved aside ({e.GetType().Name}: {e.Message}); it is left out.");
+        }
+    }
+
+    void Warn(string text) => SafeFile.Warn(warn, text);
+}
