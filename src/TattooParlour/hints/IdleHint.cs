@@ -7,7 +7,7 @@ namespace TattooParlour;
 /// The cue for a player who has stopped: when the current step (the first of <see cref="Steps"/> that holds)
 /// has gone <see cref="IdleSeconds"/> of game time without a touch, the hint hand shows its gesture on its
 /// target; the first touch hides it, and it comes back after as long again. It stays away while the player
-/// cannot act (input blocked, a pop-up, the time stopped) and while the scene's own tutorial hand shows
+/// cannot act (input blocked, a pop-up) and while the scene's own tutorial hand shows
 /// something, unless the step is shown beside it.
 /// </summary>
 public sealed class IdleHint : Behaviour
@@ -80,7 +80,7 @@ public sealed class IdleHint : Behaviour
     }
 
     bool CanAct() =>
-        !(BlockClicks.Instance?.IsBlocking ?? false) && !Runtime.InputCaptured && !MenuManager.bPopUpVisible && Time.TimeScale > 0;
+        !(BlockClicks.Instance?.IsBlocking ?? false) && !Runtime.InputCaptured && !MenuManager.bPopUpVisible;
 
     static bool PressedIn(SceneObject area)
     {

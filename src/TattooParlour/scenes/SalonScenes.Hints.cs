@@ -27,8 +27,9 @@ internal static partial class SalonScenes
         [
             HintStep.TapOne("design", () => TileInView(designs.DecorationsButtonsHolder, designs.IsUnlocked, 0),
                 () => salon.Phase == 0 && p.Designs.IsInState("Shown"), HintSide.Above),
-            HintStep.OnSurface("rub", () => p.PressAt, "HandPointerApplyStencil", () => salon.Phase is 2 or 3),
-            HintStep.OnSurface("peel", () => p.PeelAt, "HandPointerPeelOffStencil", () => salon.Phase == 5),
+            // the scene's own hand shows these first (phases 1 and 4); the hint once it has gone
+            HintStep.OnSurface("rub", () => p.PressAt, "HandPointerApplyStencil", () => salon.Phase is >= 1 and <= 3),
+            HintStep.OnSurface("peel", () => p.PeelAt, "HandPointerPeelOffStencil", () => salon.Phase is 4 or 5),
             // the outline's own cues take over once the first stroke is in
             HintStep.Take("machine", machine, Stencil, () => salon.Phase == 7 && machine.UntracedPixels == machine.OutlinePixels) with { BesideSceneHand = true },
             HintStep.Take("blood", Tool(BloodToolChild), Stencil),

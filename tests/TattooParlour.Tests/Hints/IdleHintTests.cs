@@ -69,6 +69,55 @@ public class IdleHintTests
         Assert.DoesNotContain(host.Log.Lines, l => l.Level == LogLevel.Error);
     }
 
+    [Theory]
+    [InlineData("salon: the stencil on the skin")]
+    [InlineData("salon: the paper pressed on")]
+    [InlineData("checkup: the injection before the cotton")]
+    public void While_the_scenes_own_hand_shows_the_step_the_hint_keeps_away(string where)
+    {
+        var host = Reach(where);
+        host.Release();
+        var hint = Hint(host);
+        var own = hint.sceneHand!;
+        for (int frame = 0; frame < 8 * 60; frame++)
+        {
+            host.Step();
+            Assert.False(own.IsInState("default"), $"{where}: the scene's hand stopped by itself");
+            Assert.True(hint.Shown == null, $"{where}: the hint showed {hint.Shown?.Name} beside the scene's own hand");
+        }
+        Assert.NotNull(hint.Current);
+    }
+
+    [Theory]
+    [InlineData("machine", true)]
+    [InlineData("half", true)]
+    [InlineData("outline", false)]
+    [InlineData("coloured", true)]
+    [InlineData("laser", true)]
+    [InlineData("erased", false)]
+    public void The_machine_offers_itself_to_a_hovering_pointer_only_while_a_press_would_take_it(string stage, bool offered)
+    {
+        var host = Parlour.Open(0, 1);
+        host.PlayTo(stage);
+        host.Release();
+        host.Step(30);
+        var machine = host.Machine();
+        var rest = Parlour.ScreenOf(host, machine.startPosition);
+        // the machine's body, or the laser's handpiece, just above the needle where it rests or was let go
+        var over = machine.Owner.ActiveInHierarchy ? host.ScreenPointOf(machine.Body!) : rest;
+        host.MoveTo(over);
+        var offer = EventSystem.CurrentOf(host.Runtime)!.PickUpUnderPointer;
+        if (offered) Assert.Same(machine, offer);
+        else Assert.Null(offer);
+        if (!offered) return;
+        // held, it is taken: nothing is offered while it is dragged
+        host.Press(over);
+        host.MoveTo(over + new Vector2(0, 60));
+        host.MoveTo(over + new Vector2(0, 90));
+        Assert.True(machine.bDrag);
+        Assert.False(machine.CanPickUp);
+    }
+
     /// <summary>The hand lies on the screen and, for a tap or a carry, clear of what it points at.</summary>
     static void AssertBeside(IdleHint hint, string where)
     {
@@ -120,6 +169,15 @@ public class IdleHintTests
             case "places: the forearm done": return Places(null, finished: 0);
             case "places: a place chosen": return Places(h => h.Tap("Place3/Holder/Frame"));
             case "salon: the menu": return Parlour.Open(1, 2);
+            case "salon: the stencil on the skin": return Salon(h => h.PlayTo("stencil"));
+            case "salon: the paper pressed on": return Salon(h => h.ApplyTheStencil());
+            case "checkup: the injection before the cotton":
+                return Checkup(1, h =>
+                {
+                    h.PassFirstStage();
+                    h.Tap(Clinic.Tool(h, 5).Owner);
+                    Assert.True(Clinic.Hand(h).IsInState("HandPointer"));
+                });
             case "salon: the stencil tapped":
                 return Salon(h =>
                 {
