@@ -68,6 +68,8 @@ internal sealed class DesktopOptions
           --salon-stage STAGE[:MODEL[:PLACE[:DESIGN]]]
                                          play the salon with a scripted finger up to a stage and stop there;
                                          the stages: {string.Join(", ", TattooParlour.Scripted.SalonPlayer.Stages)}
+          --stage-idle SECONDS           with a stage: leave the game alone that long after it before time stops
+                                         (the idle hint shows after 4 s)
           --soak-tattoos N               make N whole tattoos with a scripted finger, as fast as the window draws,
                                          printing the resident memory every ten; then end
           --bench-images N               the drawing benchmark: an empty canvas, then N pictures; prints frame times

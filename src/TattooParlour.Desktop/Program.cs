@@ -26,6 +26,11 @@ internal static class Program
             Console.Error.WriteLine(salonError);
             return 2;
         }
+        if (!StagePlay.TryTakeIdle(ref args, out float stageIdle, out var idleError))
+        {
+            Console.Error.WriteLine(idleError);
+            return 2;
+        }
         if (!SoakTattoos.TryTake(ref args, out var soak, out var soakError))
         {
             Console.Error.WriteLine(soakError);
@@ -104,6 +109,7 @@ internal static class Program
         using var game = new DesktopGame(options, scenes, first);
         if ((salonStage ?? checkupStage) is { } stage)
         {
+            stage.IdleAfter = stageIdle;
             game.InputScript = stage.Input;
             // the salon's benchmarks measure for their own time, whatever the script reaches
             if (!salonBench) game.ScriptReached = () => stage.Reached;

@@ -219,12 +219,13 @@ internal static partial class Kit
     }
 
     /// <summary>
-    /// The tutorial hand "TutorialAnim" under <paramref name="holder"/>: its fingertip is the object's origin and
-    /// its picture is the child "Hand", placed at <c>Tip</c>; "default" hides it. The screen adds its own states.
+    /// The tutorial hand "TutorialAnim" (or another of the same look) under <paramref name="holder"/>: its fingertip
+    /// is the object's origin and its picture is the child "Hand", placed at <c>Tip</c>; "default" hides it. The
+    /// screen adds its own states.
     /// </summary>
-    public static (AnimationController Anim, Vector2 Tip) TutorialHand(SceneObject holder)
+    public static (AnimationController Anim, Vector2 Tip) TutorialHand(SceneObject holder, string name = "TutorialAnim")
     {
-        var root = Node(holder, "TutorialAnim", 0, 0, 10, 10);
+        var root = Node(holder, name, 0, 0, 10, 10);
         // the glove's fingertip is at (47, 9) of its 200 x 240 picture; drawn at 0.85
         const float s = 0.85f;
         var tip = new Vector2((100 - 47) * s, -(120 - 9) * s);

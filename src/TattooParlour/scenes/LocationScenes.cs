@@ -129,6 +129,15 @@ internal static class LocationScenes
         var turn = Kit.RoundButton(canvas, "ButtonFlipModel", Pictures.Frame.ButtonRoundCoral, Pictures.Frame.IconTurn, 460, -300, ctrl.ButtonChangeSideClicked, 170);
         Kit.RoundButton(canvas, "ButtonHome", Pictures.Frame.ButtonRoundTeal, Pictures.Frame.IconHome, 820, 420, ctrl.ButtonHomeClicked, 150);
 
+        // the hand shows the first place still bare (from the outer side of its card), then Next
+        var hint = Kit.IdleHint(canvas, null);
+        hint.Steps =
+        [
+            PlaceHint(panels, next.Owner, 0, HintSide.Left), PlaceHint(panels, next.Owner, 1, HintSide.Right),
+            PlaceHint(panels, next.Owner, 2, HintSide.Left), PlaceHint(panels, next.Owner, 3, HintSide.Right),
+            HintStep.Tap("next", next.Owner, sides: HintSide.Above),
+        ];
+
         Kit.PopUpLayer(canvas, menus, moreGames: false);
 
         ctrl.Tattoos = tattoos;
@@ -143,6 +152,18 @@ internal static class LocationScenes
         ctrl.Panels = panels;
         ctrl.ButtonNext = next.Owner;
         ctrl.ButtonFlipModel = turn.Owner;
+    }
+
+    /// <summary>Tapping place card <paramref name="i"/> while no place is chosen (Next hidden) and every card before it has its tattoo.</summary>
+    static HintStep PlaceHint(SceneObject[] panels, SceneObject next, int i, HintSide side)
+    {
+        static bool Finished(SceneObject panel) => panel.Find("Holder/Finished")?.ActiveSelf ?? false;
+        return HintStep.Tap("place" + (i + 1), panels[i].Find("Holder/Frame")!, () =>
+        {
+            if (next.ActiveSelf || Finished(panels[i])) return false;
+            for (int k = 0; k < i; k++) if (!Finished(panels[k])) return false;
+            return true;
+        }, side, HintSide.Below);
     }
 
     /// <summary>"selected": the card jumps, rays open behind it and sparkles fly; then the rays keep turning.</summary>
@@ -261,6 +282,8 @@ internal static class LocationScenes
         Kit.RoundButton(canvas, "ButtonHome", Pictures.Frame.ButtonRoundTeal, Pictures.Frame.IconHome, 820, 420, ctrl.ButtonHomeClicked, 150);
         Kit.RoundButton(canvas, "ButtonMoreGames", Pictures.Frame.ButtonRoundCoral, Pictures.Frame.IconMoreGames, -540, -450, ctrl.ButtonMoreGamesClicked, 150);
         PhotoSaving.Add(canvas, ctrl, frames, -820, 420, -465);
+        var hint = Kit.IdleHint(canvas, null);
+        hint.Steps = [HintStep.Tap("next", canvas.Find("ButtonNext")!, sides: HintSide.Above)];
 
         var moreGames = Kit.PopUpLayer(canvas, menus, moreGames: true).MoreGames!;
 

@@ -75,6 +75,13 @@ internal static partial class SalonScenes
     {
         var (anim, tip) = Kit.TutorialHand(holder);
         Kit.PointAndCircle(anim, tip);
+        StencilGestures(anim, tip);
+        return anim;
+    }
+
+    /// <summary>The stencil's two gestures, on the scene's hand and on the hint hand alike.</summary>
+    static void StencilGestures(AnimationController anim, Vector2 tip)
+    {
         anim.AddState("HandPointerApplyStencil", new AnimationClip("HandPointerApplyStencil", 1.6f).Looping()
             .Alpha("Hand", (0, 0), (0.15f, 1), (1.45f, 1), (1.6f, 0))
             .Scale("Hand", (0, 1f), (0.25f, 0.9f), (1.35f, 0.9f), (1.6f, 1f))
@@ -84,6 +91,5 @@ internal static partial class SalonScenes
             .Alpha("Hand", (0, 0), (0.15f, 1), (1.2f, 1), (1.5f, 0))
             .Scale("Hand", (0, 1f), (0.2f, 0.9f), (1.2f, 0.9f), (1.5f, 1f))
             .AnchoredPosition("Hand", (0, tip.X, tip.Y), (0.25f, tip.X, tip.Y), (1.2f, tip.X - 150, tip.Y + 150), (1.5f, tip.X - 150, tip.Y + 150)));
-        return anim;
     }
 }

@@ -81,6 +81,8 @@ internal static partial class SalonScenes
         var hand = TutorialHand(Kit.Fill(canvas, "TutorialHolder"));
         var tools = HandTools(canvas, menusNode, salon, hand, bar, machine, holder.Owner);
 
+        SalonHint(canvas, new HintPieces(salon, designs, tools, hand, pressAt, peelAt, machine, next));
+
         var moreGames = Kit.PopUpLayer(canvas, menus, moreGames: true).MoreGames!;
         paper.GetBehaviour<ApplyStencil>()!.progressBar = bar;
         machine.graphicRaycaster = canvas.GetBehaviour<Canvas>();

@@ -105,6 +105,9 @@ public abstract class DragTool : Behaviour, IPointerDownHandler, IPointerUpHandl
 
     public SceneObject? PickUpFigure => IconShown ? icon!.Owner : dragItem;
 
+    /// <summary>A press now soaks the cotton in its bottle (it is the work itself, not a pick-up to carry).</summary>
+    public bool PressSoaks => bCotton && !bCottonEnabled && !bSnapToTarget && IconShown;
+
     protected bool IconShown => icon != null && icon.Owner.ActiveSelf;
 
     /// <summary>The tool's button, its parent at creation.</summary>
@@ -147,7 +150,7 @@ public abstract class DragTool : Behaviour, IPointerDownHandler, IPointerUpHandl
             PointAtTheOther();
             return;
         }
-        bool soak = bCotton && !bCottonEnabled && !bSnapToTarget && IconShown;
+        bool soak = PressSoaks;
         Taking(soak);
         TakeOut();
         if (!soak) return;

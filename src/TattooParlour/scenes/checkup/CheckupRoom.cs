@@ -49,7 +49,7 @@ internal static class CheckupRoom
         // on the folding screen left of the patient; the empty bar stays in view under its icon once the cotton is soaked
         var cottonBar = Bars.Progress(canvas, -440, -20, Pictures.Checkup.IconCotton, emptyTrack: true);
         var under = Kit.Fill(canvas, "TutorialHolderUnder");
-        RoomPieces.TutorialHand(under);
+        var hand = RoomPieces.TutorialHand(under);
         var (record, checks, readings) = RoomPieces.MedicalRecord(canvas);
 
         var menusNode = Kit.Fill(canvas, "Menus");
@@ -76,6 +76,16 @@ internal static class CheckupRoom
         temperature.Shown = display;
         temperature.Unit = " °C";
 
+        // after the room has stood still a while, the hand shows the next instrument, then Next
+        var hint = Kit.IdleHint(canvas, hand);
+        hint.Steps =
+        [
+            Take("cuff", cuff), Take("stethoscope", stethoscope), Take("thermometer", thermometer),
+            // the cotton's hand may still circle the elbow, where the injection goes too
+            Take("cotton", cotton), Take("injection", injection) with { BesideSceneHand = true },
+            HintStep.Tap("next", next, sides: HintSide.Above),
+        ];
+
         var moreGames = Kit.PopUpLayer(canvas, menus, moreGames: true).MoreGames!;
         // time stands still under this pop-up, so it plays on real time and lets time run again once closed
         moreGames.GetBehaviour<AnimationController>()!.UnscaledTime = true;
@@ -93,6 +103,13 @@ internal static class CheckupRoom
         hospital.Characters = figures;
         hospital.PupUpMoreGames = moreGames;
         hospital.menuManager = menus;
+    }
+
+    /// <summary>Taking the instrument on a button to its spot on this patient.</summary>
+    static HintStep Take(string name, SceneObject button)
+    {
+        var tool = button.GetBehaviourInChildren<Instrument>(includeInactive: true)!;
+        return HintStep.Take(name, tool, () => tool.ManPatient ? tool.TargetPointMan : tool.TargetPoint);
     }
 
     static PatientSpots Spot(SceneObject parent, string name, (float X, float Y) woman, (float X, float Y) man)

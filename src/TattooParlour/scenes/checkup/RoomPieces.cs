@@ -83,10 +83,11 @@ internal static class RoomPieces
     }
 
     /// <summary>The tutorial hand "TutorialAnim": its fingertip is the object's origin.</summary>
-    public static void TutorialHand(SceneObject holder)
+    public static AnimationController TutorialHand(SceneObject holder)
     {
         var (anim, tip) = Kit.TutorialHand(holder);
         Kit.PointAndCircle(anim, tip);
+        return anim;
     }
 
     /// <summary>The bottom bar "BottomButtonsHolder": it slides out while "bShow" is false and back in when it is true.</summary>
