@@ -69,7 +69,8 @@ internal static partial class SalonScenes
 
     /// <summary>
     /// "TutorialAnim": the hand whose fingertip is the object's origin; "default" hides it, the two pointer
-    /// states press and rub the paper, and pull its corner to the left and up.
+    /// states press and rub the paper, and pull its corner to the left and up; the scrub goes to and fro
+    /// across the stencil for the machine.
     /// </summary>
     static AnimationController TutorialHand(SceneObject holder)
     {
@@ -84,6 +85,7 @@ internal static partial class SalonScenes
             .Alpha("Hand", (0, 0), (0.15f, 1), (1.2f, 1), (1.5f, 0))
             .Scale("Hand", (0, 1f), (0.2f, 0.9f), (1.2f, 0.9f), (1.5f, 1f))
             .AnchoredPosition("Hand", (0, tip.X, tip.Y), (0.25f, tip.X, tip.Y), (1.2f, tip.X - 150, tip.Y + 150), (1.5f, tip.X - 150, tip.Y + 150)));
+        ScrubState(anim, tip);
         return anim;
     }
 }

@@ -70,6 +70,7 @@ internal static partial class SalonScenes
         var burst = Burst(canvas);
         var bar = Bars.Progress(canvas, -600, 30);
         var machine = Machine(canvas, salon, bar, stencil, blood);
+        OutlineCues(stencil, salon, machine);
 
         var menusNode = Kit.Fill(canvas, "Menus");
         var designs = DesignMenu(menusNode, salon);
