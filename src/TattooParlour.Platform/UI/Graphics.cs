@@ -20,6 +20,9 @@ public abstract class Graphic : Behaviour
     /// <summary>Whether the graphic takes pointer hits.</summary>
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>How far beyond its rectangle the graphic still takes hits, in its object's own units (0: the rectangle).</summary>
+    public float HitMargin { get; set; }
+
     /// <summary>The tint with the alpha of every UI group above multiplied in: what the renderer draws with.</summary>
     public Color DrawColor
     {

@@ -60,21 +60,21 @@ internal static class Raycaster
             if (!tested)
             {
                 tested = true;
-                inside = Contains(o, world, size, q.World) && FiltersAccept(o, q.Screen, q.Cam);
+                inside = Contains(o, world, size, q.World, g.HitMargin) && FiltersAccept(o, q.Screen, q.Cam);
             }
             if (!inside) return;
             q.Results.Add(new RaycastResult(o, g, q.World));
         }
     }
 
-    static bool Contains(SceneObject o, in Matrix3x2 world, Vector2 size, Vector2 point)
+    static bool Contains(SceneObject o, in Matrix3x2 world, Vector2 size, Vector2 point, float margin = 0)
     {
         if (o.Rect == null || !Matrix3x2.Invert(world, out var inv)) return false;
         var p = Vector2.Transform(point, inv);
         var min = -o.Rect.Pivot * size;
         var max = min + size;
-        return p.X >= Math.Min(min.X, max.X) && p.X <= Math.Max(min.X, max.X)
-            && p.Y >= Math.Min(min.Y, max.Y) && p.Y <= Math.Max(min.Y, max.Y);
+        return p.X >= Math.Min(min.X, max.X) - margin && p.X <= Math.Max(min.X, max.X) + margin
+            && p.Y >= Math.Min(min.Y, max.Y) - margin && p.Y <= Math.Max(min.Y, max.Y) + margin;
     }
 
     static bool FiltersAccept(SceneObject o, Vector2 screen, Camera cam)

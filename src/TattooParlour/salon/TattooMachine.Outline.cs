@@ -83,6 +83,36 @@ public sealed partial class TattooMachine
         if (left < bloodCreateStep * (bloodDropsRandomCount - bloodDropsCount - 1)) MakeBloodDrop();
     }
 
+    /// <summary>Read-only for the cues: the outline grid (per stencil pixel: outline, traced).</summary>
+    internal bool[,] OutlineGrid => textureProgress;
+
+    /// <summary>
+    /// A drop comes where the needle is, but never over what is left to trace, which it would hide: it moves to
+    /// the nearest place where it covers only traced pixels or bare skin.
+    /// </summary>
+    void MoveOffUntraced(SceneObject drop)
+    {
+        var image = StencilRawImage?.Owner;
+        var tex = StencilRawImage?.Texture;
+        if (image == null || tex == null || stencilTexSize != tex.Width * tex.Height || untraced == 0) return;
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        drop.GetWorldCorners(corners);
+        var centre = new System.Numerics.Vector2(drop.Position.X, drop.Position.Y);
+        var half = new System.Numerics.Vector2(tex.Width, tex.Height) / 2;
+        var at = image.InverseTransformPoint(centre) + half;
+        System.Numerics.Vector2 low = at, high = at;
+        foreach (var c in corners)
+        {
+            var p = image.InverseTransformPoint(c) + half;
+            low = System.Numerics.Vector2.Min(low, p);
+            high = System.Numerics.Vector2.Max(high, p);
+        }
+        var to = OutlineSpots.ClearPlace(textureProgress, tex.Width, tex.Height, at, at - low, high - at);
+        if (to == at) return;
+        var world = image.TransformPoint(to - half);
+        drop.Position = new System.Numerics.Vector3(world.X, world.Y, drop.Position.Z);
+    }
+
     void MakeBloodDrop()
     {
         if (BloodPref == null || BloodHolder == null || bloodDropsCount >= animBloodDrops.Length) return;
@@ -90,6 +120,7 @@ public sealed partial class TattooMachine
         drop.SetActive(true);
         if (TestPointNeedle != null) drop.Position = TestPointNeedle.Position;
         drop.LocalScale = System.Numerics.Vector3.One;
+        MoveOffUntraced(drop);
         animBloodDrops[bloodDropsCount] = drop.GetBehaviour<AnimationController>();
         bloodDropsCount++;
     }

@@ -67,7 +67,8 @@ public partial class TattooSalonGameplay
             paint.MaskTexture = maskTexture;
             paint.LoadMask(maskTexture);
             paint.MaskMode();
-            SetPixelsAMPFromTexAlpha(paintSurface);
+            // the surface starts as the tattoo in progress the outline left, not as the design's white paint
+            SetPixelsAMPFromTexAlpha(lookTex ?? paintSurface);
         }
         else Log.Warning("The colouring has no painting surface, design or mask; the machine comes out without ink.");
         yield return OneSecond;

@@ -11,6 +11,8 @@ public partial class TattooSalonGameplay
     Texture2D? stencilTex;
     Texture2D? paintSurface;
     Texture2D? maskTexture;
+    /// <summary>The design as a tattoo in progress shows it: the stencil and the colouring surface are made from it.</summary>
+    Texture2D? lookTex;
     /// <summary>The colouring area's seed pixel inside the design; −1 until a mask finds one.</summary>
     int tX = -1, tY = -1;
     readonly List<ScaleRotPosOftset> StencilSRP = StencilCorrections.Rows();
@@ -22,6 +24,15 @@ public partial class TattooSalonGameplay
     {
         var result = new Texture2D(tex.Width, tex.Height);
         DesignKernels.Stencil(tex.Pixels, result.Pixels);
+        result.Apply();
+        return result;
+    }
+
+    /// <summary>A new texture: the design's line work in pure black, its light fill a see-through lilac tint (<see cref="InProgressLook"/>).</summary>
+    internal static Texture2D InProgressLookOf(Texture2D tex)
+    {
+        var result = new Texture2D(tex.Width, tex.Height);
+        InProgressLook.Make(tex.Pixels, result.Pixels);
         result.Apply();
         return result;
     }

@@ -36,7 +36,10 @@ public partial class TattooSalonGameplay
         BlockClicks.Instance?.SetBlockAll(true);
         BurstAtStencil();
         yield return WaitFixedStep.Instance;
-        Replace(ref stencilTex, GenerateStencilTexture2D(paintSurface!));
+        // the stencil is made from the design as a tattoo in progress shows it, so the traced part reads as
+        // black line work over a see-through tint rather than opaque white
+        Replace(ref lookTex, InProgressLookOf(paintSurface!));
+        Replace(ref stencilTex, GenerateStencilTexture2D(lookTex!));
         yield return WaitFixedStep.Instance;
         Replace(ref maskTexture, GenerateMaskTexture2D(paintSurface!));
         if (stencil != null) stencil.Texture = stencilTex;
@@ -155,6 +158,7 @@ public partial class TattooSalonGameplay
         Replace(ref maskTexture, null);
         Replace(ref paintSurface, null);
         Replace(ref overlayTex, null);
+        Replace(ref lookTex, null);
         // the finished tattoo is a copy: the colouring surface goes with the scene too
         paintEngine?.SurfaceTexture?.Release();
     }

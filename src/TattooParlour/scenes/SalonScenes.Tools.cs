@@ -69,13 +69,15 @@ internal static partial class SalonScenes
 
     /// <summary>
     /// "TutorialAnim": the hand whose fingertip is the object's origin; "default" hides it, the two pointer
-    /// states press and rub the paper, and pull its corner to the left and up.
+    /// states press and rub the paper, and pull its corner to the left and up; the scrub goes to and fro
+    /// across the stencil for the machine.
     /// </summary>
     static AnimationController TutorialHand(SceneObject holder)
     {
         var (anim, tip) = Kit.TutorialHand(holder);
         Kit.PointAndCircle(anim, tip);
         StencilGestures(anim, tip);
+        ScrubState(anim, tip);
         return anim;
     }
 

@@ -70,6 +70,7 @@ internal static partial class SalonScenes
         var burst = Burst(canvas);
         var bar = Bars.Progress(canvas, -600, 30);
         var machine = Machine(canvas, salon, bar, stencil, blood);
+        OutlineCues(stencil, salon, machine);
 
         var menusNode = Kit.Fill(canvas, "Menus");
         var designs = DesignMenu(menusNode, salon);
@@ -125,6 +126,10 @@ internal static partial class SalonScenes
         node.LocalScale = new Vector3(HolderScale, HolderScale, 1);
         var group = node.AddBehaviour<CanvasGroup>();
         var stencil = Kit.Node(node, "Stencil", 0, 0, 256, 256).AddBehaviour<RawImage>();
+        // the machine asks whether its needle would be over the stencil; near an edge the trailing needle
+        // still works the stencil while the finger's point has gone past it, so the stencil answers a
+        // needle's reach beyond its edges (the stamp is clamped to the border pixel there)
+        stencil.HitMargin = OutlineKernels.BrushHalf;
 
         var paper = Kit.Picture(node, "StencilPaper", Pictures.Salon.StencilPaper, 0, 0, PaperSize, PaperSize, hits: true).Owner;
         var peeled = Kit.Picture(paper, "Peeled", Pictures.Salon.StencilPaperPeeled, 0, 0, PaperSize, PaperSize);

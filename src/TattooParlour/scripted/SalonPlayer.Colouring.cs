@@ -44,7 +44,7 @@ public sealed partial class SalonPlayer
     /// </summary>
     public IEnumerable<Finger> Colour(Func<bool> until, int passes = 1)
     {
-        foreach (var f in Trace(until, passes, Paint.SurfaceTexture, ColourBand)) yield return f;
+        foreach (var f in Trace(until, passes, Paint.SurfaceTexture!, ColourBand)) yield return f;
     }
 
     const int ColourBand = 12;

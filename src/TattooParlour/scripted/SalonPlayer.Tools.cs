@@ -68,7 +68,7 @@ public sealed partial class SalonPlayer
     /// Takes the laser by its handpiece and sweeps it row after row over what is left of the design until the
     /// tattoo is gone (or the condition holds); the finger stays down.
     /// </summary>
-    public IEnumerable<Finger> Erase(Func<bool> until) => Trace(() => Salon.Phase >= 12 || until(), passes: 4, Paint.SurfaceTexture);
+    public IEnumerable<Finger> Erase(Func<bool> until) => Trace(() => Salon.Phase >= 12 || until(), passes: 4, Paint.SurfaceTexture!, TraceRows.OutlineBand);
 
     IEnumerable<(string Stage, IEnumerable<Finger> Steps)> RemovalParts()
     {

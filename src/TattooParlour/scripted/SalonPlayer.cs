@@ -6,7 +6,7 @@ namespace TattooParlour.Scripted;
 /// <summary>
 /// The salon played by a scripted finger, through the event system like a player's: the design chosen from
 /// the menu, the paper pressed, rubbed and peeled from its corner, the machine taken and the stencil traced
-/// row by row, as one script with named stages (<see cref="Stages"/>) that the tests and the desktop's stage
+/// scrubbed to and fro, as one script with named stages (<see cref="Stages"/>) that the tests and the desktop's stage
 /// screenshots both play.
 /// </summary>
 public sealed partial class SalonPlayer(Steps steps)
@@ -117,12 +117,11 @@ public sealed partial class SalonPlayer(Steps steps)
         return Steps.ScreenOf(new Vector3(w, 0));
     }
 
-    /// <summary>
-    /// Takes the machine by its body and steers the needle over the stencil, row after row across the
-    /// stencil's outline (or across the pixels of <paramref name="over"/> that are not clear), lingering at
-    /// each row's ends so the trailing needle gets there too, until the condition holds; the finger stays down.
-    /// </summary>
-    public IEnumerable<Finger> Trace(Func<bool> until, int passes = 3, Texture2D? over = null, int band = TraceRows.OutlineBand)
+    /// <summary>The scrub's speed along its rows, in stencil pixels a second: a person's easy pace.</summary>
+    public const float ScrubSpeed = 450;
+
+    /// <summary>Takes the machine by its body; the drag begins a little above; gives where the needle sits from the finger.</summary>
+    IEnumerable<Finger> TakeMachine()
     {
         var machine = Machine;
         var grab = Steps.ScreenOf(machine.Owner.Find("Machine")!);
@@ -130,8 +129,68 @@ public sealed partial class SalonPlayer(Steps steps)
         var begin = grab + new Vector2(0, 0.3f * Unit);
         foreach (var f in Steps.MoveTo(begin)) yield return f;
         // the drag began there: the needle sits at this offset from the finger for as long as it lasts
-        var offset = needleOffset = Steps.ScreenOf(machine.TestPointNeedle!.Position) - begin;
-        var rows = TraceRows.Of(over ?? Salon.stencil!.Texture!, band);
+        needleOffset = Steps.ScreenOf(machine.TestPointNeedle!.Position) - begin;
+    }
+
+    /// <summary>
+    /// Takes the machine and scrubs the stencil to and fro (<see cref="ScrubRows"/>) at
+    /// <paramref name="speed"/> stencil pixels a second, steering the finger so that the needle would be on
+    /// the scrub with the machine right under it (it trails), until the condition holds; each further pass
+    /// goes the other way up. The finger stays down.
+    /// </summary>
+    public IEnumerable<Finger> Scrub(Func<bool> until, int passes = 3, float speed = ScrubSpeed)
+    {
+        foreach (var f in TakeMachine()) yield return f;
+        var offset = needleOffset;
+        var stencil = Salon.stencil!.Texture!;
+        int frame = 0;
+        for (int pass = 0; pass < passes; pass++)
+        {
+            var scrub = ScrubRows.Of(stencil, NeedleRadius(), NeedlePixel(), upwards: pass % 2 == 1);
+            for (float d = 0; ; d += speed * Runtime.Clock.DeltaTime)
+            {
+                if (until()) yield break;
+                // the finger never rests, so every frame is a drag event
+                var jitter = new Vector2(0, (frame++ & 1) == 0 ? 0.5f : -0.5f);
+                var p = scrub.At(d);
+                foreach (var f in Steps.MoveTo(ScreenOfStencil(p) - offset + jitter)) yield return f;
+                if (d >= scrub.Length) break;
+            }
+        }
+    }
+
+    /// <summary>How far from its centre the needle's brush marks a pixel (brush alpha above 0.1), in stencil pixels.</summary>
+    public float NeedleRadius()
+    {
+        var alpha = Machine.BrushAlpha;
+        int n = OutlineKernels.BrushSize, half = OutlineKernels.BrushHalf;
+        float r = 0;
+        for (int i = 0; i < alpha.Length; i++)
+            if (FloatRules.IsOutline(alpha[i])) r = MathF.Max(r, Vector2.Distance(new(i % n, i / n), new(half, half)));
+        return MathF.Max(1, MathF.Floor(r));
+    }
+
+    /// <summary>The stencil point under the needle now.</summary>
+    public Vector2 NeedlePixel()
+    {
+        var at = Machine.TestPointNeedle!.Position;
+        var local = Salon.stencil!.Owner.InverseTransformPoint(new Vector2(at.X, at.Y));
+        return local + new Vector2(128, 128);
+    }
+
+    /// <summary>The screen point of a stencil point (pixel units, 0 to 256 across).</summary>
+    public Vector2 ScreenOfStencil(Vector2 p) => ScreenOfPixel(0, 0) + (ScreenOfPixel(1, 0) - ScreenOfPixel(0, 0)) * (p.X - 0.5f) + (ScreenOfPixel(0, 1) - ScreenOfPixel(0, 0)) * (p.Y - 0.5f);
+
+    /// <summary>
+    /// Takes the machine by its body and steers the needle row after row across the pixels of
+    /// <paramref name="over"/> that are not clear, lingering at each row's ends so the trailing needle gets
+    /// there too, until the condition holds; the finger stays down.
+    /// </summary>
+    public IEnumerable<Finger> Trace(Func<bool> until, int passes, Texture2D over, int band)
+    {
+        foreach (var f in TakeMachine()) yield return f;
+        var offset = needleOffset;
+        var rows = TraceRows.Of(over, band);
         int frame = 0;
         for (int pass = 0; pass < passes; pass++)
             foreach (var (x, y) in rows.Path(pass))
@@ -179,11 +238,11 @@ public sealed partial class SalonPlayer(Steps steps)
             s.WaitUntil(() => Salon.Phase == 7, "the machine", 300),
             s.WaitUntil(() => !(BlockClicks.Instance?.IsBlocking ?? true), "the machine to be taken", 120),
             s.Wait(0.4f)));
-        yield return ("half", Trace(() => Machine.UntracedPixels <= Machine.OutlinePixels / 2));
+        yield return ("half", Scrub(() => Machine.UntracedPixels <= Machine.OutlinePixels / 2));
         // the finger lets go of the machine after the half and takes it again where it stands
         yield return ("outline", Seq(
             s.Release(),
-            Trace(() => !Machine.Owner.ActiveSelf),
+            Scrub(() => !Machine.Owner.ActiveSelf),
             s.Release(),
             s.WaitUntil(() => !Machine.Owner.ActiveSelf, "the outline to be done", 60),
             s.Wait(0.6f)));

@@ -90,7 +90,12 @@ public class RaycastTests
     [InlineData(300, 210, false)]   // past its scaled end
     [InlineData(330, 0, false)]     // beside its 40-unit width
     [InlineData(490, 0, false)]     // where it would lie unturned
-    public void A_turned_and_scaled_rectangle_is_hit_where_it_is_drawn(float x, float y, bool hit)
+    // a hit margin of 10 of its own units: 20 further along, 10 further across
+    [InlineData(300, 210, true, 10)]
+    [InlineData(300, 225, false, 10)]
+    [InlineData(328, 0, true, 10)]
+    [InlineData(335, 0, false, 10)]
+    public void A_turned_and_scaled_rectangle_is_hit_where_it_is_drawn(float x, float y, bool hit, float margin = 0)
     {
         var host = Ui.Host(canvas =>
         {
@@ -100,6 +105,7 @@ public class RaycastTests
             var bar = Ui.Box("Bar", holder, 400, 0, 200, 40);   // 400 × 0.5 = 200 further right
             bar.LocalScale = new Vector3(4, 2, 1);              // × 0.5 from the holder: 2 along, 1 across
             bar.LocalRotation = 90;
+            bar.GetBehaviour<Image>()!.HitMargin = margin;
         });
 
         Assert.Equal(hit, Ui.NamesHit(x, y).Contains("Bar"));

@@ -51,10 +51,11 @@ public class ColouringTests
         Assert.Same(salon.tattooMachineRaySource, paint.RaySource);
         Assert.Equal(0.01f, paint.BrushStrength);
 
-        // the buffer holds the design with its dark pixels softened; the stencil image shows its line work
+        // the buffer holds the design as the outline left it (line work black, the fill a see-through tint)
+        // with its dark pixels softened; the stencil image shows the design's line work
         var design = DesignPicture(host, 10);
         var softened = new byte[design.Pixels.Length];
-        DesignKernels.SoftenedDarkPixels(design.Pixels, softened);
+        DesignKernels.SoftenedDarkPixels(TattooSalonGameplay.InProgressLookOf(design).Pixels, softened);
         Assert.Equal(softened, paint.PixelBuffer);
         Assert.Equal(salon.GenerateStencil_BlackDetailsOverlayTexture2D(design).Pixels, salon.stencil.Texture!.Pixels);
 
@@ -79,7 +80,7 @@ public class ColouringTests
         var before = (byte[])paint.PixelBuffer.Clone();
         var offset = host.TakeMachine();
         Assert.True(paint.DrawingEnabled);
-        var (ix, iy) = Colourist.Inside(mask);
+        var (ix, iy) = Colourist.Inside(mask, design);
         host.NeedleTo(offset, ix, iy, 40);
         Assert.True(host.NeedlePixel(out int nx, out int ny));
         int at = nx + 256 * ny;

@@ -112,8 +112,11 @@ internal static class Colourist
         return -1;
     }
 
-    /// <summary>The white pixel of a mask nearest the middle whose 9 x 9 square is all white: well inside the design.</summary>
-    public static (int X, int Y) Inside(Texture2D mask)
+    /// <summary>
+    /// The white pixel of a mask nearest the middle whose 9 x 9 square is all white: well inside the design;
+    /// with the design given, a square of its light fill (the line work keeps no ink).
+    /// </summary>
+    public static (int X, int Y) Inside(Texture2D mask, Texture2D? design = null)
     {
         var best = (X: -1, Y: -1);
         float nearest = float.MaxValue;
@@ -131,7 +134,11 @@ internal static class Colourist
         {
             for (int y = cy - 4; y <= cy + 4; y++)
                 for (int x = cx - 4; x <= cx + 4; x++)
-                    if (mask.Pixels[4 * (x + 256 * y)] != 255) return false;
+                {
+                    int i = 4 * (x + 256 * y);
+                    if (mask.Pixels[i] != 255) return false;
+                    if (design != null && design.Pixels[i] + design.Pixels[i + 1] + design.Pixels[i + 2] < 600) return false;
+                }
             return true;
         }
     }

@@ -15,10 +15,11 @@ public class FinishedTattooTests
         host.ColourTheMiddle();
         var surface = host.Paint().SurfaceTexture!;
         var expected = salon.CombineImages(surface, salon.stencil.Texture!)!;
-        // the blue painted, under the overlay: blue stronger than red on many pixels where the design was light
+        // the blue painted, under the overlay: blue stronger than red on many pixels where the design was
+        // light, and the ink as it builds up covers the see-through fill
         int blue = 0;
         for (int i = 0; i < expected.Pixels.Length; i += 4)
-            if (expected.Pixels[i + 2] > 150 && expected.Pixels[i] < 60 && expected.Pixels[i + 3] == 255) blue++;
+            if (expected.Pixels[i + 2] > 150 && expected.Pixels[i] < 60 && expected.Pixels[i + 3] > 200) blue++;
         Assert.True(blue > 2000, $"{blue} blue pixels");
         host.Tap("ButtonNext");
 

@@ -175,16 +175,32 @@ public class OutlineTraceTests
     }
 
     [Theory]
-    [InlineData(10_000, 10, false, 0.999f)]
-    [InlineData(10_000, 9, true, 0.9991f)]
-    [InlineData(10_000, 10_000, false, 0f)]
-    [InlineData(1_000, 1, false, 0.999f)]
-    [InlineData(1_000, 0, true, 1f)]
+    [InlineData(10_000, 10, false)]
+    [InlineData(10_000, 9, true)]
+    [InlineData(10_000, 10_000, false)]
+    [InlineData(1_000, 1, false)]
+    [InlineData(1_000, 0, true)]
     // nothing to trace: done at once rather than never
-    [InlineData(0, 0, true, 1f)]
-    public void The_outline_is_done_when_fewer_than_one_in_a_thousand_pixels_are_left(int outline, int left, bool done, float progress)
+    [InlineData(0, 0, true)]
+    public void The_outline_is_done_when_fewer_than_one_in_a_thousand_pixels_are_left(int outline, int left, bool done)
     {
         Assert.Equal(done, OutlineKernels.IsOutlineDone(left, outline));
-        Assert.Equal(progress, OutlineKernels.Progress(left, outline), 5);
+    }
+
+    [Theory]
+    [InlineData(10_000, 10_000, 0f)]
+    [InlineData(10_000, 5_000, 0.3866f)]
+    // the last pieces begin at 3 % left with the bar at three quarters
+    [InlineData(10_000, 300, 0.75f)]
+    [InlineData(10_000, 100, 0.9017f)]
+    // the last pixel before the end: still visibly short of full
+    [InlineData(10_000, 10, 0.97f)]
+    [InlineData(0, 0, 1f)]
+    public void The_bar_keeps_its_top_quarter_for_the_last_three_per_cent(int outline, int left, float bar)
+    {
+        Assert.Equal(bar, OutlineKernels.Progress(left, outline), 3);
+        // every further pixel traced raises it, and the last per cent moves it by more than 6 % of its height
+        if (left > 0 && !OutlineKernels.IsOutlineDone(left - 1, outline)) Assert.True(OutlineKernels.Progress(left - 1, outline) > OutlineKernels.Progress(left, outline));
+        Assert.True(OutlineKernels.Progress(10, 10_000) - OutlineKernels.Progress(100, 10_000) > 0.06f);
     }
 }

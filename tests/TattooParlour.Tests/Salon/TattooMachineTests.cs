@@ -88,7 +88,7 @@ public class TattooMachineTests
 
         var player = host.Player();
         var seen = new List<(int Drops, int Left)>();
-        foreach (var f in player.Trace(() => !machine.Owner.ActiveSelf))
+        foreach (var f in player.Scrub(() => !machine.Owner.ActiveSelf))
         {
             int made = machine.BloodDropsMade;
             host.Step(f.ToFrameInput());
@@ -133,7 +133,7 @@ public class TattooMachineTests
         var machine = host.Machine();
         var sound = SoundManager.Instance!.TattooMachine!;
         int frames = 0;
-        foreach (var f in host.Player().Trace(() => frames++ > 60)) host.Step(f.ToFrameInput());
+        foreach (var f in host.Player().Scrub(() => frames++ > 60)) host.Step(f.ToFrameInput());
         Assert.True(machine.bDrag && sound.IsPlaying && machine.IsInvoking("TestFirstPassTextureProgress"));
         int left = machine.UntracedPixels;
 
@@ -148,7 +148,7 @@ public class TattooMachineTests
         host.Release();
 
         frames = 0;
-        foreach (var f in host.Player().Trace(() => frames++ > 40)) host.Step(f.ToFrameInput());
+        foreach (var f in host.Player().Scrub(() => frames++ > 40)) host.Step(f.ToFrameInput());
         Assert.True(machine.bDrag && sound.IsPlaying && machine.IsInvoking("TestFirstPassTextureProgress"));
         host.Release();
         Assert.False(sound.IsPlaying);
@@ -189,7 +189,7 @@ public class TattooMachineTests
         host.ToTheMachine();
         var stencil = host.Salon().stencil!.Texture!;
         int frames = 0;
-        var trace = host.Player().Trace(() => false).GetEnumerator();
+        var trace = host.Player().Scrub(() => false).GetEnumerator();
         while (frames++ < 30 && trace.MoveNext()) host.Step(trace.Current.ToFrameInput());
         for (int i = 0; i < 30 && trace.MoveNext(); i++)
         {

@@ -181,14 +181,32 @@ internal static class OutlineKernels
         return block;
     }
 
-    /// <summary>1 − R ÷ S in single precision; a stencil without outline counts as traced.</summary>
-    public static float Progress(int untraced, int outline) => outline == 0 ? 1f : 1f - (float)untraced / outline;
+    /// <summary>The share of the outline left from which the last pieces are the work: they glint, and they move the bar's top part.</summary>
+    public const float LastPieces = 0.03f;
+    /// <summary>The outline is done below this share left.</summary>
+    const float DoneBelow = 0.001f;
+    /// <summary>Where the bar stands when the last pieces begin, and just before the end.</summary>
+    const float BarAtLastPieces = 0.75f, BarBeforeDone = 0.97f;
+
+    /// <summary>
+    /// The bar for the work done: the share traced, except that the last pieces (from 3 % left to the end at
+    /// 0.1 %) fill the bar's top quarter, so a bar that looks nearly full means nearly done and each last
+    /// piece visibly moves it. Below 0.97 until the outline is done; a stencil without outline counts as traced.
+    /// </summary>
+    public static float Progress(int untraced, int outline)
+    {
+        if (outline == 0) return 1f;
+        float left = (float)untraced / outline;
+        if (left >= LastPieces) return BarAtLastPieces * (1f - left) / (1f - LastPieces);
+        float through = Math.Min(1f, (LastPieces - left) / (LastPieces - DoneBelow));
+        return BarAtLastPieces + (BarBeforeDone - BarAtLastPieces) * through;
+    }
 
     /// <summary>
     /// Fewer than one in a thousand outline pixels left. A stencil without outline pixels is done at once:
     /// with nothing to trace, the rule's "fewer than 0 left" would keep the player tracing for ever.
     /// </summary>
-    public static bool IsOutlineDone(int untraced, int outline) => outline == 0 || untraced < outline * 0.001f;
+    public static bool IsOutlineDone(int untraced, int outline) => outline == 0 || untraced < outline * DoneBelow;
 
     /// <summary>The grid as bytes, two per stencil pixel (outline, traced), in the grid's own memory.</summary>
     static Span<byte> Flags(bool[,] textureProgress, int pixels)
