@@ -21,9 +21,16 @@ internal static class ThermometerInstrument
         var w = InstrumentKit.OnPicture(thermo, 240, 65);
         var value = Kit.Label(display.Owner, "Value", "", w.X, w.Y - 1, 140, 50, 40, Kit.Plum);
         instrument.TestPoint = InstrumentKit.Point(thermo, "TestPoint", 12, 65);
-        // the sparkles burst from the far end, clear of the digits
+        // a few soft sparkles fan out of the far end, clear of the digits and the face: outlined ones,
+        // bunched at one point, read as a tangle of stars
         var end = InstrumentKit.OnPicture(thermo, 400, 65);
-        Kit.Burst(thermo, "Sparkles", end.X, end.Y, Pictures.Checkup.Sparkle, 14);
+        var burst = Kit.Burst(thermo, "Sparkles", end.X, end.Y, Pictures.Frame.ParticleSparkle, 7);
+        burst.Direction = 15;
+        burst.Spread = 130;
+        burst.Radius = 24;
+        burst.Speed = (220f, 380f);
+        burst.Gravity = new System.Numerics.Vector2(0, -120);
+        burst.AngularVelocity = (-60f, 60f);
         instrument.snapScale = 1.05f;
 
         var anim = thermo.AddBehaviour<AnimationController>();
