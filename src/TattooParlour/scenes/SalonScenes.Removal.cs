@@ -17,8 +17,11 @@ internal static partial class SalonScenes
     /// <summary>The cotton's and the cloth's size in the hand: smaller than the wet patch and the spread cream, which show round them.</summary>
     const float RubbingToolScale = 0.62f;
 
-    /// <summary>The fluid's box on the tattoo: the spread cream fills it, the wet patch its middle 320, which covers a design at 1.15 times.</summary>
-    const float FluidBox = 432;
+    /// <summary>
+    /// The fluid's box on the tattoo: the dab of cream fills it (so at 0.3 it is a dollop, not a speck), the spread
+    /// cream its middle 384 and the wet patch its middle 372, which covers a design at 1.35 times.
+    /// </summary>
+    const float FluidBox = 640;
 
     /// <summary>What every tool is handed by the scene: the tutorial hand, the bar, the fluid, the holder of a tool that is out, its marks' parent.</summary>
     readonly record struct ToolScene(AnimationController Hand, ProgressBar Bar, Image Fluid, SceneObject Active, SceneObject Marks);
@@ -34,7 +37,6 @@ internal static partial class SalonScenes
     {
         var row = Kit.Node(menus, "BottomButtonsHolder", 0, MenuHiddenY, 620, 230);
         Kit.Picture(row, "Panel", Pictures.Salon.ToolPanel, 0, 0, 620, 230);
-        // the wet patch fills the middle 320 of its box, the cream the whole of it
         var fluid = Kit.Picture(stencilHolder, "TattooRemoveFluid", Pictures.Salon.RemovalFluid, 0, 0, FluidBox, FluidBox);
         // there from the first drag, but clear until a tool wets it
         fluid.Enabled = false;
