@@ -82,6 +82,11 @@ public static partial class Pictures
         /// (82, 103) and (1478, 103), radius 62.
         /// </summary>
         public const string MenuPanel = "salon/menu-panel.svg";
+        /// <summary>
+        /// The track's two rounded ends alone, 1560 x 220 (the box of <see cref="MenuPanel"/>): the bar's cream outside
+        /// each end and the end's rim, drawn over the scrolling tiles so they slip under the round ends.
+        /// </summary>
+        public const string MenuTrackEnds = "salon/menu-track-ends.svg";
         /// <summary>A design's tile in the menu, 160 x 160; its face is (8, 6) to (152, 146), centre (80, 76): a design at 0.47 fits.</summary>
         public const string MenuSlot = "salon/menu-slot.svg";
         /// <summary>The chosen design's tile, lit in yellow; same box as <see cref="MenuSlot"/>.</summary>
@@ -135,10 +140,15 @@ public static partial class Pictures
         /// <summary>The uncapped cream tube, 300 x 300, nozzle pointing down-left; hot spot the nozzle tip (42, 258).</summary>
         public const string CreamTube = "salon/cream-tube.svg";
         /// <summary>
-        /// The cream on the skin, 320 x 320 (the box of <see cref="RemovalFluid"/>, whose picture it replaces): a white
-        /// dollop on a thin spread, centre (160, 160); a dab at 0.3 of its size, the spread cream at full size.
+        /// The dab of cream on the skin, 320 x 320 (the box of <see cref="RemovalFluid"/>, whose picture it replaces): a
+        /// glossy dollop with a curled peak filling the box, centre (160, 160); shown at 0.3 of its size.
         /// </summary>
         public const string CreamBlob = "salon/cream-blob.svg";
+        /// <summary>
+        /// The cream spread by the cloth, 320 x 320 (the same box): a glossy, pearly film with a soft lilac edge and
+        /// rubbed-in swirls, centre (160, 160); it replaces the dollop at the cloth's first rub and grows to full size.
+        /// </summary>
+        public const string CreamSheen = "salon/cream-sheen.svg";
         /// <summary>The cloth, 260 x 220: a soft mint cloth in folds; hot spot its middle (126, 110).</summary>
         public const string Cloth = "salon/cloth.svg";
 

@@ -106,12 +106,22 @@ public sealed class SavePhoto : Behaviour
     /// <summary>About as many letters as one line of the note holds.</summary>
     const int LineLength = 44;
 
-    /// <summary>The text cut to <paramref name="length"/> letters: a longer path keeps its start and its end.</summary>
-    static string Fit(string text, int length)
+    /// <summary>
+    /// The text cut to <paramref name="length"/> letters at its start, so a path keeps the folder's own
+    /// name: whole folders are dropped from the front behind "...", and only a last name longer than the
+    /// line itself loses its own start.
+    /// </summary>
+    internal static string Fit(string text, int length)
     {
+        const string cut = "...";
         if (text.Length <= length) return text;
-        int start = length / 3;
-        return string.Concat(text.AsSpan(0, start), "...", text.AsSpan(text.Length - (length - start - 3)));
+        int room = length - cut.Length;
+        if (room <= 0) return cut[..Math.Max(0, length)];
+        var tail = text.AsSpan(text.Length - room);
+        int slash = tail.IndexOf('/');
+        // from a folder's start, unless that leaves only the separator
+        if (slash >= 0 && slash < tail.Length - 1) tail = tail[slash..];
+        return string.Concat(cut, tail);
     }
 
     void ShowNote(string text)

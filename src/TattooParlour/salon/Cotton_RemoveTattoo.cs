@@ -23,8 +23,10 @@ public sealed class Cotton_RemoveTattoo : DragTool
     public AnimationController? tutorialAnim;
     /// <summary>The fluid laid over the tattoo.</summary>
     public Image? TattooRemoveFluid;
-    /// <summary>The picture the cream gives the fluid.</summary>
+    /// <summary>The picture the cream gives the fluid; the cloth's own, the spread cream's sheen, replaces it as it rubs.</summary>
     public Sprite? TattooRemoveFluidSprite;
+    /// <summary>Where the cotton waits while its bottle soaks it (on the trolley, clear of the limb); null: where it was taken.</summary>
+    public SceneObject? SoakSpot;
     bool bStarted;
     /// <summary>The fluid's full scale as this tool knows it: the soaked cotton takes the fluid's own.</summary>
     Vector3 TattooRemoveFluidScale = Vector3.One;
@@ -82,6 +84,7 @@ public sealed class Cotton_RemoveTattoo : DragTool
     protected override void Taking(bool soak)
     {
         Hand(null, "default");
+        if (soak && SoakSpot != null) Owner.Position = new Vector3(SoakSpot.Position.X, SoakSpot.Position.Y, Owner.Position.Z);
         if (soak || !bCloth || Phase != 14) return;
         // the cream is on: from this press on the cloth rubs
         Lock.Free(this);
@@ -121,6 +124,7 @@ public sealed class Cotton_RemoveTattoo : DragTool
         {
             TattooRemoveFluid.Owner.LocalScale = TattooRemoveFluidScale * (0.3f + 0.7f * v);
             TattooRemoveFluid.Color = Color.White;
+            if (bCloth && TattooRemoveFluidSprite != null) TattooRemoveFluid.Sprite = TattooRemoveFluidSprite;
         }
     }
 

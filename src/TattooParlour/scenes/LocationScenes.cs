@@ -125,8 +125,10 @@ internal static class LocationScenes
         var (body, sides, man2, woman2) = BodyPanel(canvas);
         panels[4] = body;
 
-        var next = Kit.RoundButton(canvas, "ButtonNext", Pictures.Frame.ButtonRoundYellow, Pictures.Frame.IconNext, 820, -420, ctrl.ButtonNextClicked, 170);
-        var turn = Kit.RoundButton(canvas, "ButtonFlipModel", Pictures.Frame.ButtonRoundCoral, Pictures.Frame.IconTurn, 460, -300, ctrl.ButtonChangeSideClicked, 170);
+        // on the wainscot between the lower right card and the corner's pot plant
+        var next = Kit.RoundButton(canvas, "ButtonNext", Pictures.Frame.ButtonRoundYellow, Pictures.Frame.IconNext, 600, -420, ctrl.ButtonNextClicked, 170);
+        // beside the whole-body view (Next is away then), under the shelves and clear of the plant
+        var turn = Kit.RoundButton(canvas, "ButtonFlipModel", Pictures.Frame.ButtonRoundCoral, Pictures.Frame.IconTurn, BodyViewX + 390, -300, ctrl.ButtonChangeSideClicked, 170);
         Kit.RoundButton(canvas, "ButtonHome", Pictures.Frame.ButtonRoundTeal, Pictures.Frame.IconHome, 820, 420, ctrl.ButtonHomeClicked, 150);
 
         // the hand shows the first place still bare (from the outer side of its card), then Next
@@ -205,6 +207,8 @@ internal static class LocationScenes
     internal static readonly string[] BodyViews = [Pictures.Places.BodyManFront, Pictures.Places.BodyManBack, Pictures.Places.BodyWomanFront, Pictures.Places.BodyWomanBack];
 
     const float BodyScale = 0.95f;
+    /// <summary>The whole-body view stands right of the middle, so the sign beside it keeps clear of the mirror and its console.</summary>
+    const float BodyViewX = 250;
 
     static (SceneObject Panel, CanvasGroup[] Sides, RawImage[] Man, RawImage[] Woman) BodyPanel(SceneObject canvas)
     {
@@ -213,7 +217,7 @@ internal static class LocationScenes
         var sides = new CanvasGroup[4];
         for (int s = 0; s < 4; s++)
         {
-            var view = Kit.Picture(panel, names[s], BodyViews[s], 0, -20, 700, 1000);
+            var view = Kit.Picture(panel, names[s], BodyViews[s], BodyViewX, -20, 700, 1000);
             view.Owner.LocalScale = new Vector3(BodyScale, BodyScale, 1);
             sides[s] = view.Owner.AddBehaviour<CanvasGroup>();
             sides[s].Alpha = s % 2 == 0 ? 1 : 0;
@@ -233,10 +237,11 @@ internal static class LocationScenes
                 images[sex][i] = raw;
             }
         }
-        // a little sign beside the model: the card's ribbon carries the title, its middle the hint
-        var sign = Kit.Picture(panel, "Sign", Pictures.Frame.PopupPanel, -620, 188, 600, 460).Owner;
-        Kit.Label(sign, "Title", "All done!", 0, 183, 340, 44, 40, Color.White, outline: true);
-        Kit.Label(sign, "Hint", "Every place has its tattoo.\nTurn the model round\nto see them all!", 0, -30, 500, 270, 38, Kit.Plum);
+        // a little sign beside the model, on the bare wall between the mirror and the model: the card's ribbon
+        // carries the title, its middle the hint
+        var sign = Kit.Picture(panel, "Sign", Pictures.Frame.PopupPanel, -250, 150, 480, 420).Owner;
+        Kit.Label(sign, "Title", "All done!", 0, 167, 300, 40, 36, Color.White, outline: true);
+        Kit.Label(sign, "Hint", "Every place has\nits tattoo. Turn\nthe model round\nto see them all!", 0, -27, 400, 260, 34, Kit.Plum);
         return (panel, sides, images[0], images[1]);
     }
 
@@ -327,7 +332,8 @@ internal static class LocationScenes
     /// <summary>The tick stamped on the photo's corner with rays behind it and a burst of confetti.</summary>
     static void CheckedTick(SceneObject holder)
     {
-        var tick = Kit.Node(holder, "Checked", 270, 255, 300, 300);
+        // on the frame's corner, clear of the photo itself (its window ends at 272)
+        var tick = Kit.Node(holder, "Checked", 350, 330, 300, 300);
         var rays = Kit.Picture(tick, "Rays", Pictures.Frame.RayBurst, 0, 0, 420, 420);
         rays.Color = Color.White.WithAlpha(0);
         var mark = Kit.Picture(tick, "Tick", Pictures.Frame.DoneTick, 0, 0, 190, 190);

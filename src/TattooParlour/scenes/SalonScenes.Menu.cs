@@ -65,6 +65,8 @@ internal static partial class SalonScenes
         float width = count * TileSpacing + 8;
         var content = Kit.Node(view, "Content", (width - TrackWidth) / 2, 0, width, TrackHeight);
         scroll.Content = content;
+        // the track's rounded ends over the row: the mask cuts square, the ends hide that cut
+        Kit.Picture(holder, "TrackEnds", Pictures.Salon.MenuTrackEnds, 0, 0, 1560, 220);
         return (content, scroll);
     }
 

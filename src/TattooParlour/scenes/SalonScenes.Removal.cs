@@ -14,6 +14,15 @@ internal static partial class SalonScenes
     // the tool buttons' places on the bar (its 620 x 230 picture): one tool alone in the middle, two side by side
     const float ToolAloneX = 0, ToolLeftX = -120, ToolRightX = 120, ToolY = 9;
 
+    /// <summary>The cotton's and the cloth's size in the hand: smaller than the wet patch and the spread cream, which show round them.</summary>
+    const float RubbingToolScale = 0.62f;
+
+    /// <summary>
+    /// The fluid's box on the tattoo: the dab of cream fills it (so at 0.3 it is a dollop, not a speck), the spread
+    /// cream its middle 384 and the wet patch its middle 372, which covers a design at 1.35 times.
+    /// </summary>
+    const float FluidBox = 640;
+
     /// <summary>What every tool is handed by the scene: the tutorial hand, the bar, the fluid, the holder of a tool that is out, its marks' parent.</summary>
     readonly record struct ToolScene(AnimationController Hand, ProgressBar Bar, Image Fluid, SceneObject Active, SceneObject Marks);
 
@@ -28,7 +37,7 @@ internal static partial class SalonScenes
     {
         var row = Kit.Node(menus, "BottomButtonsHolder", 0, MenuHiddenY, 620, 230);
         Kit.Picture(row, "Panel", Pictures.Salon.ToolPanel, 0, 0, 620, 230);
-        var fluid = Kit.Picture(stencilHolder, "TattooRemoveFluid", Pictures.Salon.RemovalFluid, 0, 0, 320, 320);
+        var fluid = Kit.Picture(stencilHolder, "TattooRemoveFluid", Pictures.Salon.RemovalFluid, 0, 0, FluidBox, FluidBox);
         // there from the first drag, but clear until a tool wets it
         fluid.Enabled = false;
         fluid.Color = new Color(1, 1, 1, 0);
@@ -38,8 +47,11 @@ internal static partial class SalonScenes
         var soakedIcon = Kit.Picture(cotton.icon!.Owner, "Soaked", Pictures.Salon.IconRemovalCottonSoaked, 0, 0, 140, 140);
         soakedIcon.Enabled = false;
         cotton.bCotton = true;
-        var (ball, point, soaking) = InstrumentKit.SoakingCotton(cotton.Owner, RemovalCotton, 0.9f, "TargetPoint");
+        // smaller than the check-up's, so the wet skin shows round it while it rubs
+        var (ball, point, soaking) = InstrumentKit.SoakingCotton(cotton.Owner, RemovalCotton, RubbingToolScale, "TargetPoint");
         cotton.TargetPoint = point;
+        // soaked standing on the trolley's top shelf, its bottle held over it, rather than in the air where the bar was
+        cotton.SoakSpot = Kit.Node(canvas, "CottonSoakSpot", 785, -18, 10, 10);
         InstrumentKit.Relay(ball, soaking, cotton);
 
         var cream = Tool(row, "ButtonCream", ToolLeftX, Pictures.Salon.IconCream, "CreamTool", scene);
@@ -50,12 +62,13 @@ internal static partial class SalonScenes
 
         var cloth = Tool(row, "ButtonCloth", ToolRightX, Pictures.Salon.IconCloth, "ClothTool", scene);
         cloth.bCloth = true;
-        var rag = InstrumentKit.Figure(cloth.Owner, "Cloth", Pictures.Salon.Cloth, 126, 110, 0.9f, 0);
+        cloth.TattooRemoveFluidSprite = Kit.Pic(Pictures.Salon.CreamSheen);
+        var rag = InstrumentKit.Figure(cloth.Owner, "Cloth", Pictures.Salon.Cloth, 126, 110, RubbingToolScale, 0);
         cloth.TargetPoint = InstrumentKit.Point(rag, "TargetPoint", 126, 110);
         Kit.Burst(rag, "Sparkles", 0, 0, Pictures.Checkup.Sparkle, 18);
         var spreading = rag.AddBehaviour<AnimationController>();
-        spreading.AddState("Idle", new AnimationClip("Idle", 0.01f).Scale("", (0, 0.9f)));
-        spreading.AddState("CottonEnd", InstrumentKit.RubEnd(0.9f));
+        spreading.AddState("Idle", new AnimationClip("Idle", 0.01f).Scale("", (0, RubbingToolScale)));
+        spreading.AddState("CottonEnd", InstrumentKit.RubEnd(RubbingToolScale));
         InstrumentKit.Relay(rag, spreading, cloth);
 
         var pad = Tool(row, "ButtonBlood", ToolAloneX, Pictures.Salon.IconBloodPad, "BloodTool", scene);

@@ -5,7 +5,8 @@ namespace TattooParlour.Tests.Art;
 
 /// <summary>
 /// Every design works in the salon: the stencil has line work to trace, the colouring mask is one piece
-/// whose light fill sits inside a closed outline, and the edge is the only soft part.
+/// whose light fill sits inside a closed outline, and the edge is the only soft part. Every design spans
+/// most of its tile, clear of the tile's sides, so the designs read at one scale on the skin.
 /// </summary>
 public class DesignCatalogueTests
 {
@@ -41,7 +42,7 @@ public class DesignCatalogueTests
     }
 
     const string Head = """<svg xmlns="http://www.w3.org/2000/svg" width="256" height="256" viewBox="0 0 256 256">""";
-    const string Ring = """<circle cx="128" cy="128" r="90" fill="#ffffff" stroke="#1c1219" stroke-width="16"/>""";
+    const string Ring = """<circle cx="128" cy="128" r="104" fill="#ffffff" stroke="#1c1219" stroke-width="16"/>""";
 
     [Theory]
     [InlineData(Ring, null)]
@@ -52,7 +53,11 @@ public class DesignCatalogueTests
     // a see-through fill inside a solid outline
     [InlineData("""<circle cx="128" cy="128" r="90" fill="#ffffff" fill-opacity="0.6" stroke="#1c1219" stroke-width="16"/>""", "partly transparent pixels inside")]
     // a line across the middle cuts the fill in two halves
-    [InlineData(Ring + """<path d="M30,128 L226,128" stroke="#1c1219" stroke-width="12"/>""", "the largest light region")]
+    [InlineData(Ring + """<path d="M20,128 L236,128" stroke="#1c1219" stroke-width="12"/>""", "the largest light region")]
+    // a good shape drawn small in its tile: it reads tiny beside the others on the skin
+    [InlineData("""<circle cx="128" cy="128" r="80" fill="#ffffff" stroke="#1c1219" stroke-width="16"/>""", "reads small")]
+    // a point of the shape running into the tile's side
+    [InlineData(Ring + """<path d="M128,30 L250,128 L128,226 Z" fill="#ffffff" stroke="#1c1219" stroke-width="16"/>""", "the tile's edge")]
     // a hairline: nothing for the stencil to show
     [InlineData("""<circle cx="128" cy="128" r="90" fill="#ffffff" stroke="#1c1219" stroke-width="2"/>""", "dark outline pixels")]
     // a dark disc: nothing to colour

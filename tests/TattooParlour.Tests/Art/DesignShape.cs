@@ -13,6 +13,8 @@ public sealed class DesignShape
     public const int DarkBelow = 77;
     /// <summary>Mean of r, g, b at or above which an opaque pixel is fill (the overlay leaves it almost clear).</summary>
     public const int LightFrom = 191;
+    /// <summary>The least share of the tile a design's opaque box spans on its longer side, so every design reads at one scale.</summary>
+    public const double MinExtent = 0.85;
 
     public int Width { get; }
     public int Height { get; }
@@ -31,6 +33,10 @@ public sealed class DesignShape
     public (int X, int Y)? FirstSoftInside { get; }
     /// <summary>Alpha of the four corners, top-left first.</summary>
     public byte[] CornerAlpha { get; }
+    /// <summary>The opaque area's bounding box, inclusive pixel bounds; (0, 0, -1, -1) when nothing is opaque.</summary>
+    public (int Left, int Top, int Right, int Bottom) OpaqueBox { get; }
+    /// <summary>The opaque box's longer side as a share of the tile's side: how big the design reads.</summary>
+    public double Extent => Math.Max(OpaqueBox.Right - OpaqueBox.Left + 1, OpaqueBox.Bottom - OpaqueBox.Top + 1) / (double)Math.Max(Width, Height);
 
     readonly byte[] rgba;
 
@@ -52,6 +58,7 @@ public sealed class DesignShape
             light[i] = mean >= LightFrom;
         }
         Opaque = opaque.Count(o => o);
+        OpaqueBox = Box(opaque, width, height);
         Dark = dark.Count(d => d);
         Light = light.Count(l => l);
         OpaquePieces = Regions(opaque).Count;
@@ -85,6 +92,19 @@ public sealed class DesignShape
     }
 
     byte Alpha(int i) => rgba[4 * i + 3];
+
+    static (int, int, int, int) Box(bool[] marked, int width, int height)
+    {
+        int left = width, top = height, right = -1, bottom = -1;
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                if (!marked[x + y * width]) continue;
+                left = Math.Min(left, x); right = Math.Max(right, x);
+                top = Math.Min(top, y); bottom = Math.Max(bottom, y);
+            }
+        return right < 0 ? (0, 0, -1, -1) : (left, top, right, bottom);
+    }
 
     bool NearTransparent(int i)
     {
@@ -134,6 +154,9 @@ public sealed class DesignShape
         var faults = new List<string>();
         if ((Width, Height) != (256, 256)) faults.Add($"drawn {Width} x {Height}, not 256 x 256");
         if (CornerAlpha.Any(a => a != 0)) faults.Add($"corners not transparent (alpha {string.Join(", ", CornerAlpha)})");
+        if (Extent < MinExtent) faults.Add($"spans only {Extent:P0} of the tile on its longer side, under {MinExtent:P0}: it reads small beside the others");
+        if (OpaqueBox.Left < 2 || OpaqueBox.Top < 2 || OpaqueBox.Right > Width - 3 || OpaqueBox.Bottom > Height - 3)
+            faults.Add($"drawn up to the tile's edge {OpaqueBox}: the outline is cut there");
         if (OpaquePieces != 1) faults.Add($"the opaque area is {OpaquePieces} pieces, not one");
         if (Dark < 2500 || Dark < Opaque / 10) faults.Add($"only {Dark} dark outline pixels of {Opaque} opaque ones");
         if (Light < Opaque / 4) faults.Add($"only {Light} light fill pixels of {Opaque} opaque ones");

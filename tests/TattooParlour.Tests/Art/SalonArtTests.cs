@@ -51,6 +51,22 @@ public class SalonArtTests
     static byte AlphaAt(RasterImage image, int x, int y) => image.Pixels[(x + y * image.Width) * 4 + 3];
 
     [Theory]
+    [InlineData(Pictures.Salon.WomanForearm)]
+    [InlineData(Pictures.Salon.ManForearm)]
+    public void The_forearm_close_ups_leave_the_room_above_the_arm_clear(string picture)
+    {
+        // the bunting, the neon heart and the lamp's head fill the room's top; the arm lies below them, its
+        // upper arm going down behind the bars rather than up over them
+        var image = Draw(picture);
+        const int roomTop = 300;
+        int covered = 0;
+        for (int y = 0; y < roomTop; y++)
+            for (int x = 0; x < image.Width; x++)
+                if (AlphaAt(image, x, y) > 0) covered++;
+        Assert.True(covered == 0, $"{picture} covers {covered} pixels of the room's top {roomTop} rows");
+    }
+
+    [Theory]
     [InlineData(Pictures.Salon.TattooMachine)]
     [InlineData(Pictures.Salon.LaserHead)]
     public void The_needle_tip_is_the_end_of_the_tool(string picture)

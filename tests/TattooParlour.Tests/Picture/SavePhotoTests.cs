@@ -84,7 +84,7 @@ public sealed class SavePhotoTests : IDisposable
         Assert.NotNull(png);
         Assert.Equal(1, NoteAlpha(host));
         Assert.StartsWith("Photo saved in ", NoteText(host));
-        Assert.EndsWith(PhotoAlbum.FolderName + "\n" + Path.GetFileName(outcome.Path), NoteText(host));
+        Assert.EndsWith("/" + PhotoAlbum.FolderName + "\n" + Path.GetFileName(outcome.Path), NoteText(host));
 
         var screen = host.Runtime.FindFirst<TattooPicture>()!;
         int i = place - 1;
@@ -237,6 +237,20 @@ public sealed class SavePhotoTests : IDisposable
         Assert.Equal(0, NoteAlpha(host));
         host.Tap("ButtonNext");
         Assert.True(host.RunUntilScene(SceneNames.SelectPlace, 300));
+    }
+
+    [Theory]
+    // short enough: as it is
+    [InlineData("~/Pictures/Tattoo Parlour", 29, "~/Pictures/Tattoo Parlour")]
+    // a long path loses whole folders at its start and keeps the album's own name
+    [InlineData("/tmp/tp-photo-0123456789abcdef0123456789abcdef/Pictures/Tattoo Parlour", 29, ".../Pictures/Tattoo Parlour")]
+    [InlineData("/media/usb-stick/Photos/Tattoo Parlour", 20, ".../Tattoo Parlour")]
+    // a last name longer than the line keeps its end
+    [InlineData("/home/a/My very long album of tattoo photos", 20, "... of tattoo photos")]
+    public void A_long_folder_in_the_note_is_cut_at_its_start(string folder, int length, string shown)
+    {
+        Assert.Equal(shown, SavePhoto.Fit(folder, length));
+        Assert.True(shown.Length <= length);
     }
 
     [Fact]

@@ -18,6 +18,13 @@ public class RemovalTests
         }
     }
 
+    /// <summary>How wide an object's rectangle is in the world, whatever it is turned by.</summary>
+    static float Across(SceneObject o)
+    {
+        float half = o.RectSize.X / 2;
+        return Vector2.Distance(o.TransformPoint(new Vector2(-half, 0)), o.TransformPoint(new Vector2(half, 0)));
+    }
+
     [Theory]
     [InlineData(SalonPlayer.CottonTool, 3, 4)]
     [InlineData(SalonPlayer.ClothTool, 1, 2)]
@@ -84,6 +91,10 @@ public class RemovalTests
         for (int k = 1; k <= 33; k++) Assert.Equal(0.03f * k, steps[k - 1], 3);
         Assert.Equal(1, steps[33]);
         if (cotton) Assert.Equal(1, fluid.Color.A);
+        // rubbed in, the wet skin or the spread cream shows well round the tool: the cloth spreads the sheen, not the dab
+        if (!cotton) Assert.Equal(Pictures.Salon.CreamSheen, fluid.Sprite!.Key);
+        float spread = Across(fluid.Owner) * (cotton ? 372f : 384f) / 640, held = Across(tool.dragItem!);
+        Assert.True(spread > 1.25f * held, $"the {(cotton ? "wet patch" : "spread cream")} is {spread:F2} across, the tool over it {held:F2}");
 
         // the next test within reach ends the rubbing
         RubAt(host, aim, 12, () => tool.anim!.IsInState("CottonEnd"));

@@ -21,9 +21,18 @@ internal static class ThermometerInstrument
         var w = InstrumentKit.OnPicture(thermo, 240, 65);
         var value = Kit.Label(display.Owner, "Value", "", w.X, w.Y - 1, 140, 50, 40, Kit.Plum);
         instrument.TestPoint = InstrumentKit.Point(thermo, "TestPoint", 12, 65);
-        // the sparkles burst from the far end, clear of the digits
+        // a few soft sparkles fan out of the far end, clear of the digits and the face, small at first and
+        // growing as they part: outlined ones bunched at one point read as a tangle of stars
         var end = InstrumentKit.OnPicture(thermo, 400, 65);
-        Kit.Burst(thermo, "Sparkles", end.X, end.Y, Pictures.Checkup.Sparkle, 14);
+        var burst = Kit.Burst(thermo, "Sparkles", end.X, end.Y, Pictures.Frame.ParticleSparkle, 6);
+        burst.Direction = 15;
+        burst.Spread = 140;
+        burst.Speed = (260f, 400f);
+        burst.StartSize = (14f, 20f);
+        burst.EndSize = (40f, 56f);
+        burst.Gravity = new System.Numerics.Vector2(0, -120);
+        burst.AngularVelocity = (-60f, 60f);
+        burst.FadeOut = 0.4f;
         instrument.snapScale = 1.05f;
 
         var anim = thermo.AddBehaviour<AnimationController>();
