@@ -17,7 +17,8 @@ public sealed class ModelPicture : Behaviour
         if (image == null) return;
         // a negative number is model 0, as the scenes' controllers read it
         int model = Math.Max(0, GameData.selectedModel);
-        var picture = model < ByModel.Length ? ByModel[model] : null;
+        // a model without a picture of its own (a number past the four) is drawn as the first one listed
+        var picture = model < ByModel.Length ? ByModel[model] : ByModel.FirstOrDefault(p => p != null);
         image.Sprite = picture;
         image.Enabled = picture != null;
     }

@@ -112,10 +112,7 @@ internal static partial class SalonScenes
     static void Dress(SceneObject closeUp, string?[] byModel)
     {
         if (byModel.All(p => p == null)) return;
-        var dress = Kit.Node(closeUp, "Dress", 0, 0, CloseUpSize.X, CloseUpSize.Y);
-        var image = dress.AddBehaviour<Image>();
-        image.RaycastTarget = false;
-        dress.AddBehaviour<ModelPicture>().ByModel = [.. byModel.Select(p => p == null ? null : Kit.Pic(p))];
+        Kit.PictureByModel(closeUp, "Dress", byModel, 0, 0, CloseUpSize.X, CloseUpSize.Y);
     }
 
     // ---------------------------------------------------------------- the stencil

@@ -28,7 +28,9 @@ public class SalonSceneTests
         Assert.Equal(Pictures.Salon.CloseUps[location], skin.Sprite!.Key);
         // over the tinted skin the model's own hair and clothes, in their own colours
         var dress = salon.tattooLocationBG[location].Find("Dress")?.GetBehaviour<Image>();
-        string? worn = model < 4 ? Pictures.Salon.CloseUpDress[location][model] : null;
+        // a model past the four wears the first model's of that close-up
+        var dresses = Pictures.Salon.CloseUpDress[location];
+        string? worn = model < 4 ? dresses[model] : dresses.FirstOrDefault(d => d != null);
         Assert.Equal(worn, dress is { Enabled: true } ? dress.Sprite?.Key : null);
         if (dress != null) Assert.Equal(Color.White, dress.Color);
         var paper = host.Paper();
