@@ -6,7 +6,7 @@ public static partial class Pictures
     /// The body places. Place pictures are 600 x 600 close-ups of the whole limb with bare, evenly lit skin in the
     /// circle of radius 90 round the middle, where the finished tattoo is laid; place p of model m is Model{m}{Place},
     /// in the order Forearm (1), Shoulder (2), Calf (3), UpperBack (4). The whole-body views
-    /// (700 x 1000) carry all four finished tattoos at once.
+    /// (700 x 1000, Model{m}Front and Model{m}Back) carry all four finished tattoos at once.
     /// </summary>
     public static class Places
     {
@@ -46,13 +46,24 @@ public static partial class Pictures
         /// <summary>Upper back of model 3 (man, fair skin, mint tank top), from behind: head and neck, both shoulders and arms, shoulder blades, spine.</summary>
         public const string Model3UpperBack = "places/place-3-4.svg";
 
-        /// <summary>Whole man, mid skin tone, from the front: face, inner forearms and lower legs.</summary>
-        public const string BodyManFront = "places/body-man-front.svg";
-        /// <summary>Whole man, mid skin tone, from the back: upper back, shoulders and calves.</summary>
-        public const string BodyManBack = "places/body-man-back.svg";
-        /// <summary>Whole woman, mid skin tone, from the front: face, inner forearms and lower legs.</summary>
-        public const string BodyWomanFront = "places/body-woman-front.svg";
-        /// <summary>Whole woman, mid skin tone, from the back: upper back, shoulders and calves.</summary>
-        public const string BodyWomanBack = "places/body-woman-back.svg";
+        // the whole body, each model as themselves; the two sides of a model share one silhouette, and the two
+        // models of a build share the limbs' outlines, so the tattoos' spots and the turn fit all of them
+
+        /// <summary>Model 0 standing, from the front: long auburn hair, the check-up's face, the teal top without sleeves, blue jeans rolled up above the knees, striped socks and trainers; palms forward.</summary>
+        public const string Model0Front = "places/body-0-front.svg";
+        /// <summary>Model 0 from behind: her hair down to the shoulders, the top's straps and waist band leaving the upper back and the shoulders bare, the backs of the arms and the calves.</summary>
+        public const string Model0Back = "places/body-0-back.svg";
+        /// <summary>Model 1 standing, from the front: short dark-brown hair, beard and moustache, the coral crew-neck top without sleeves, blue jeans rolled up, trainers; palms forward.</summary>
+        public const string Model1Front = "places/body-1-front.svg";
+        /// <summary>Model 1 from behind: the short hair, the top's straps and waist band leaving the upper back and the shoulders bare.</summary>
+        public const string Model1Back = "places/body-1-back.svg";
+        /// <summary>Model 2 standing, from the front: black curls in a high bun with a coral scrunchie, gold hoops, the yellow v-neck top without sleeves, plum trousers rolled up, trainers; palms forward.</summary>
+        public const string Model2Front = "places/body-2-front.svg";
+        /// <summary>Model 2 from behind: the curls and the bun, the bare upper back and shoulders.</summary>
+        public const string Model2Back = "places/body-2-back.svg";
+        /// <summary>Model 3 standing, from the front: the blond quiff, the mint tank top, blue jeans rolled up, trainers; palms forward.</summary>
+        public const string Model3Front = "places/body-3-front.svg";
+        /// <summary>Model 3 from behind: the blond hair, the bare upper back and shoulders.</summary>
+        public const string Model3Back = "places/body-3-back.svg";
     }
 }

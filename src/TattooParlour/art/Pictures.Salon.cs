@@ -21,19 +21,19 @@ public static partial class Pictures
 
         /// <summary>1100 x 1080: the inner forearm lying across, hand palm up on the left, elbow on the right, the upper arm off the top; tattoo centre (575, 628).</summary>
         public const string WomanForearm = "salon/closeup-woman-forearm.svg";
-        /// <summary>1100 x 1080: the leg from the side, up on a rest: the knee bent on the left, the thigh down off the bottom, calf under the shin, foot up on the right; tattoo centre (540, 605).</summary>
+        /// <summary>1100 x 1080: the leg from the side, up on a rest: the knee bent on the left, the thigh down off the bottom, the shin's curve on top, the calf below, the ankle and the foot up on the right (the model's clothes cover the thigh and the foot); tattoo centre (545, 515).</summary>
         public const string WomanCalf = "salon/closeup-woman-calf.svg";
         /// <summary>1100 x 1080: as the woman's forearm, broader; tattoo centre (575, 628).</summary>
         public const string ManForearm = "salon/closeup-man-forearm.svg";
-        /// <summary>1100 x 1080: as the woman's calf, heavier; tattoo centre (540, 605).</summary>
+        /// <summary>1100 x 1080: as the woman's calf, heavier, the calf hanging lower; tattoo centre (545, 515).</summary>
         public const string ManCalf = "salon/closeup-man-calf.svg";
         /// <summary>1100 x 1080: the upper back, neck off the top, shoulder blades and the spine's line, the back off the bottom; tattoo centre (550, 500).</summary>
         public const string WomanUpperBack = "salon/closeup-woman-upper-back.svg";
-        /// <summary>1100 x 1080: the right shoulder from behind, neck on the left, shoulder round and upper arm on the right, the far shoulder turned away; tattoo centre (800, 510).</summary>
+        /// <summary>1100 x 1080: the right shoulder from behind: the head (under the model's hair) and its right ear at the top left, the neck, the slope to the shoulder's round, the upper arm down the right, the far shoulder turned away at the left; tattoo centre (680, 600).</summary>
         public const string WomanShoulder = "salon/closeup-woman-shoulder.svg";
         /// <summary>1100 x 1080: as the woman's upper back, broader; tattoo centre (550, 500).</summary>
         public const string ManUpperBack = "salon/closeup-man-upper-back.svg";
-        /// <summary>1100 x 1080: as the woman's shoulder, broader; tattoo centre (800, 510).</summary>
+        /// <summary>1100 x 1080: as the woman's shoulder, broader, with a wider neck; tattoo centre (700, 600).</summary>
         public const string ManShoulder = "salon/closeup-man-shoulder.svg";
 
         /// <summary>The close-ups by location index.</summary>
@@ -45,7 +45,43 @@ public static partial class Pictures
         /// point a circle 300 units across is plain skin: no outline or crease (soft shading only).
         /// </summary>
         public static readonly Vector2[] CloseUpTattooCentres =
-            [new(575, 628), new(540, 605), new(575, 628), new(540, 605), new(550, 500), new(800, 510), new(550, 500), new(800, 510)];
+            [new(575, 628), new(545, 515), new(575, 628), new(545, 515), new(550, 500), new(680, 600), new(550, 500), new(700, 600)];
+
+        // what each model wears over a close-up: untinted, in the close-up's box, see-through but for the clothes and hair
+
+        /// <summary>Model 0's clothes on the woman's calf: blue jeans rolled up above the knee, a white sock with teal stripes, the white trainer with its coral stripe.</summary>
+        public const string CalfClothes0 = "salon/closeup-calf-clothes-0.svg";
+        /// <summary>Model 1's clothes on the man's calf: blue jeans rolled up, a sock with coral stripes, the trainer.</summary>
+        public const string CalfClothes1 = "salon/closeup-calf-clothes-1.svg";
+        /// <summary>Model 2's clothes on the woman's calf: plum trousers rolled up, a sock with yellow stripes, the trainer.</summary>
+        public const string CalfClothes2 = "salon/closeup-calf-clothes-2.svg";
+        /// <summary>Model 3's clothes on the man's calf: blue jeans rolled up, a sock with mint stripes, the trainer.</summary>
+        public const string CalfClothes3 = "salon/closeup-calf-clothes-3.svg";
+        /// <summary>Model 0 on the woman's shoulder: long auburn hair with a lock over the far shoulder, a gold stud, the teal top slipped down across the bottom with its sleeve round the arm.</summary>
+        public const string ShoulderLook0 = "salon/closeup-shoulder-look-0.svg";
+        /// <summary>Model 1 on the man's shoulder: short dark-brown hair cut round the nape, the coral t-shirt slipped down.</summary>
+        public const string ShoulderLook1 = "salon/closeup-shoulder-look-1.svg";
+        /// <summary>Model 2 on the woman's shoulder: black curls (the bun is off the top), a gold hoop, the yellow top slipped down.</summary>
+        public const string ShoulderLook2 = "salon/closeup-shoulder-look-2.svg";
+        /// <summary>Model 3 on the man's shoulder: the blond hair cut round the nape, the mint tank top's strap up to the base of the neck.</summary>
+        public const string ShoulderLook3 = "salon/closeup-shoulder-look-3.svg";
+
+        /// <summary>
+        /// What each model wears over each close-up, by location index and then model number (null: nothing, the
+        /// bare limb shows). The close-ups are shared by the two models of a build and tinted, so the hair and the
+        /// clothes, which the tint must not colour, are drawn over them in each model's own colours.
+        /// </summary>
+        public static readonly string?[][] CloseUpDress =
+        [
+            [null, null, null, null],
+            [CalfClothes0, null, CalfClothes2, null],
+            [null, null, null, null],
+            [null, CalfClothes1, null, CalfClothes3],
+            [null, null, null, null],
+            [ShoulderLook0, null, ShoulderLook2, null],
+            [null, null, null, null],
+            [null, ShoulderLook1, null, ShoulderLook3],
+        ];
 
         /// <summary>
         /// The stencil paper lying flat, 460 x 460: a translucent lilac transfer sheet from (30, 30) to (430, 430),

@@ -76,6 +76,19 @@ internal static partial class Kit
         return img;
     }
 
+    /// <summary>
+    /// A picture that differs by model, by model number (an empty entry: nothing for that model), in a box of
+    /// the given size: the chosen model's is put in each time it is shown.
+    /// </summary>
+    public static Image PictureByModel(SceneObject parent, string name, string?[] byModel, float x, float y, float w, float h)
+    {
+        var img = Node(parent, name, x, y, w, h).AddBehaviour<Image>();
+        img.Sprite = Pic(byModel.OfType<string>().First());
+        img.RaycastTarget = false;
+        img.Owner.AddBehaviour<ModelPicture>().ByModel = [.. byModel.Select(p => p == null ? null : Pic(p))];
+        return img;
+    }
+
     /// <summary>A picture stretched over the whole parent (screen backgrounds).</summary>
     public static Image Backdrop(SceneObject parent, string name, string picture)
     {

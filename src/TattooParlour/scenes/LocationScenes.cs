@@ -198,13 +198,22 @@ internal static class LocationScenes
     internal static readonly (int Side, float X, float Y, float Scale, float Turn)[][] BodyAnchors =
     [
         // man: forearm, shoulder, calf, upper back
-        [(0, 518, 622, 0.33f, 90), (1, 494, 448, 0.34f, 0), (1, 292, 858, 0.39f, -90), (1, 350, 442, 0.50f, 0)],
+        [(0, 514, 568, 0.30f, 90), (1, 478, 398, 0.32f, 0), (1, 296, 808, 0.36f, -90), (1, 350, 420, 0.45f, 0)],
         // woman
-        [(2, 510, 622, 0.31f, 90), (3, 487, 448, 0.32f, 0), (3, 294, 858, 0.37f, -90), (3, 350, 424, 0.43f, 0)],
+        [(2, 504, 572, 0.295f, 90), (3, 470, 410, 0.30f, 0), (3, 298, 806, 0.345f, -90), (3, 350, 414, 0.41f, 0)],
     ];
 
-    /// <summary>The sides in the order of <see cref="BodyAnchors"/>' side numbers.</summary>
-    internal static readonly string[] BodyViews = [Pictures.Places.BodyManFront, Pictures.Places.BodyManBack, Pictures.Places.BodyWomanFront, Pictures.Places.BodyWomanBack];
+    /// <summary>
+    /// The whole-body pictures by side (in the order of <see cref="BodyAnchors"/>' side numbers: a man's front and
+    /// back, a woman's front and back), then by model: each side shows the chosen model as themselves.
+    /// </summary>
+    internal static readonly string?[][] BodyViews =
+    [
+        [null, Pictures.Places.Model1Front, null, Pictures.Places.Model3Front],
+        [null, Pictures.Places.Model1Back, null, Pictures.Places.Model3Back],
+        [Pictures.Places.Model0Front, null, Pictures.Places.Model2Front, null],
+        [Pictures.Places.Model0Back, null, Pictures.Places.Model2Back, null],
+    ];
 
     const float BodyScale = 0.95f;
     /// <summary>The whole-body view stands right of the middle, so the sign beside it keeps clear of the mirror and its console.</summary>
@@ -217,7 +226,7 @@ internal static class LocationScenes
         var sides = new CanvasGroup[4];
         for (int s = 0; s < 4; s++)
         {
-            var view = Kit.Picture(panel, names[s], BodyViews[s], BodyViewX, -20, 700, 1000);
+            var view = Kit.PictureByModel(panel, names[s], BodyViews[s], BodyViewX, -20, 700, 1000);
             view.Owner.LocalScale = new Vector3(BodyScale, BodyScale, 1);
             sides[s] = view.Owner.AddBehaviour<CanvasGroup>();
             sides[s].Alpha = s % 2 == 0 ? 1 : 0;

@@ -62,6 +62,7 @@ internal static partial class SalonScenes
         for (int i = 0; i < CloseUps.Length; i++)
         {
             closeUps[i] = Kit.Picture(body, "Location" + i, CloseUps[i], 0, 0, CloseUpSize.X, CloseUpSize.Y).Owner;
+            Dress(closeUps[i], Pictures.Salon.CloseUpDress[i]);
             closeUps[i].SetActive(false);
         }
 
@@ -108,6 +109,13 @@ internal static partial class SalonScenes
         salon.tattooStencilRotations = StencilRotations;
         salon.modelColor = SkinTones;
         salon.ButtonNext = next;
+    }
+
+    /// <summary>The model's hair and clothes over a close-up, in its box: a child, so the skin's tint leaves them in their own colours.</summary>
+    static void Dress(SceneObject closeUp, string?[] byModel)
+    {
+        if (byModel.All(p => p == null)) return;
+        Kit.PictureByModel(closeUp, "Dress", byModel, 0, 0, CloseUpSize.X, CloseUpSize.Y);
     }
 
     // ---------------------------------------------------------------- the stencil

@@ -39,6 +39,18 @@ public class SalonArtTests
                 else if (Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) > 24) faults.Add($"({x}, {y}) is coloured ({r}, {g}, {b})");
             }
         Assert.True(faults.Count == 0, $"{picture}: {faults.Count} faults, first {string.Join("; ", faults.Take(3))}");
+
+        // the hair and clothes the models wear over it leave the same circle bare
+        foreach (var dress in Pictures.Salon.CloseUpDress[location].OfType<string>())
+        {
+            var over = Draw(dress);
+            Assert.Equal((image.Width, image.Height), (over.Width, over.Height));
+            int covered = 0;
+            for (int y = (int)centre.Y - radius; y <= centre.Y + radius; y++)
+                for (int x = (int)centre.X - radius; x <= centre.X + radius; x++)
+                    if ((x - centre.X) * (x - centre.X) + (y - centre.Y) * (y - centre.Y) <= radius * radius && AlphaAt(over, x, y) > 0) covered++;
+            Assert.True(covered == 0, $"{dress} covers {covered} pixels of the tattoo area");
+        }
     }
 
     static RasterImage Draw(string picture)

@@ -135,6 +135,9 @@ public class SelectLocationTests
         Assert.False(s.ButtonNext!.ActiveSelf);
         Assert.True(s.ButtonFlipModel!.ActiveSelf);
         AssertSides(s, first, first);
+        // each side shows the chosen model as themselves
+        string? Shown(int side) => s.bodySides[side].Owner.GetBehaviour<Image>()!.Sprite!.Key;
+        Assert.Equal(SceneBuilders.LocationScenes.BodyViews[first][model], Shown(first));
         var onBody = first == 0 ? s.TattoosMan2 : s.TattoosWoman2;
         Assert.All(onBody, b => Assert.True(b.Owner.ActiveSelf));
 
@@ -149,6 +152,7 @@ public class SelectLocationTests
             Assert.True(host.RunUntil(() => s.bodySideNo == to, 60));
             Assert.InRange(host.GameTime - pressed, 0.47f, 0.55f);
             AssertSides(s, first, to);
+            Assert.Equal(SceneBuilders.LocationScenes.BodyViews[to][model], Shown(to));
             host.RunFor(0.2f);
         }
     }

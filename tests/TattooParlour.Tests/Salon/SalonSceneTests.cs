@@ -26,6 +26,13 @@ public class SalonSceneTests
         var skin = salon.tattooLocationBG[location].GetBehaviour<Image>()!;
         Assert.Equal(salon.modelColor[model < 4 ? model : 0], skin.Color);
         Assert.Equal(Pictures.Salon.CloseUps[location], skin.Sprite!.Key);
+        // over the tinted skin the model's own hair and clothes, in their own colours
+        var dress = salon.tattooLocationBG[location].Find("Dress")?.GetBehaviour<Image>();
+        // a model past the four wears the first model's of that close-up
+        var dresses = Pictures.Salon.CloseUpDress[location];
+        string? worn = model < 4 ? dresses[model] : dresses.FirstOrDefault(d => d != null);
+        Assert.Equal(worn, dress is { Enabled: true } ? dress.Sprite?.Key : null);
+        if (dress != null) Assert.Equal(Color.White, dress.Color);
         var paper = host.Paper();
         Assert.Equal(salon.tattooStencilScale[location], paper.LocalScale);
         Assert.Equal(salon.tattooStencilPostitons[location], salon.stencilHolder!.Owner.AnchoredPosition);
