@@ -1,4 +1,5 @@
 using System.Globalization;
+using TattooParlour.Platform;
 
 namespace TattooParlour.Desktop;
 
@@ -132,9 +133,11 @@ internal sealed class DesktopOptions
                     var v = Value() ?? "";
                     var parts = v.Split('x', 'X');
                     if (parts.Length != 2 || !int.TryParse(parts[0], CultureInfo.InvariantCulture, out var w) ||
-                        !int.TryParse(parts[1], CultureInfo.InvariantCulture, out var h) || w < 160 || h < 90 || w > 16384 || h > 16384)
+                        !int.TryParse(parts[1], CultureInfo.InvariantCulture, out var h) || w < 160 || h < 90 ||
+                        w > RecordingHeader.MaxSide || h > RecordingHeader.MaxSide || (long)w * h > RecordingHeader.MaxPixels)
                     {
-                        error = $"--size needs WIDTHxHEIGHT (for example 1280x720), not '{v}'.";
+                        // no larger than a recording may say, so that a recording of any window can be replayed
+                        error = $"--size needs WIDTHxHEIGHT (for example 1280x720; at least 160x90, at most 7680x4320 pixels in all), not '{v}'.";
                         return null;
                     }
                     o.WindowWidth = w;
@@ -181,7 +184,7 @@ internal sealed class DesktopOptions
     public void DefaultSize(int width, int height)
     {
         if (SizeGiven) return;
-        WindowWidth = Math.Clamp(width, 160, 16384);
-        WindowHeight = Math.Clamp(height, 90, 16384);
+        WindowWidth = Math.Clamp(width, 160, RecordingHeader.MaxSide);
+        WindowHeight = Math.Clamp(height, 90, RecordingHeader.MaxSide);
     }
 }

@@ -110,13 +110,14 @@ internal sealed class RecordAndReplay : IDisposable
     public string? Finish()
     {
         if (player != null) return player.EndReport;
-        if (recorder == null || recorder.Ended) return null;
+        if (recorder == null || file == null) return null;
         recorder.End();
-        try { file?.Dispose(); }
+        try { file.Dispose(); }
         catch (IOException) { }
         file = null;
-        return recorder.WriteFault is { } fault
-            ? $"The recording in {path} stopped early and cannot be replayed: {fault}"
+        if (recorder.WriteFault is { } fault) return $"The recording in {path} stopped early and cannot be replayed: {fault}";
+        return recorder.LimitReached
+            ? $"The recording reached the largest size a replay reads: its first {recorder.Frames} frames are in {path}; send it with your bug report."
             : $"The recording of {recorder.Frames} frames is in {path}; send it with your bug report.";
     }
 

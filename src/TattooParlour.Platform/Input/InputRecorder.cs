@@ -30,8 +30,20 @@ public sealed class InputRecorder : IDisposable
     int idle;
     bool inFrame;
 
+    // how far the file has come: it stops where a replay stops reading (RecordingFile)
+    long bytes;
+    int frameLines;
+    /// <summary>Room for the scene marks of a frame and the end line, whatever their scenes are called.</summary>
+    const int EndRoom = 64 * 1024;
+
     public long Frames { get; private set; }
     public bool Ended { get; private set; }
+
+    /// <summary>
+    /// The file reached the largest recording a replay reads and was ended there (a whole recording of the
+    /// frames before); the frames after it run unrecorded.
+    /// </summary>
+    public bool LimitReached { get; private set; }
 
     /// <summary>Why the file could not be written (a full disk); the frames go on running, unrecorded, after it.</summary>
     public string? WriteFault { get; private set; }
@@ -66,6 +78,17 @@ public sealed class InputRecorder : IDisposable
     /// <summary>Writes the frame and runs it on the runtime, with the game's view as it is now.</summary>
     public void Frame(float deltaTime, in FrameInput input)
     {
+        if (!Ended && (bytes + EndRoom > RecordingFile.MaxBytes || frameLines + 3 > InputRecordingReader.MaxFrameLines))
+        {
+            runtime.Log.Write(LogLevel.Warning, $"The recording reached the largest size a replay reads and ends at frame {Frames}; the game goes on unrecorded.");
+            End();
+            LimitReached = true;
+        }
+        if (LimitReached)
+        {
+            runtime.Frame(StepOf(deltaTime), input);
+            return;
+        }
         if (Ended) throw new InvalidOperationException("The recording has ended.");
         var f = input;
         // a pointer nowhere stays nowhere: the file holds finite numbers only
@@ -73,7 +96,11 @@ public sealed class InputRecorder : IDisposable
         float dt = StepOf(deltaTime);
         Describe(dt, f);
         if (words.Length == 0) idle++;
-        else WriteLine(words.ToString());
+        else
+        {
+            WriteLine(words.ToString());
+            frameLines++;
+        }
         Frames++;
 
         loaded.Clear();
@@ -110,12 +137,20 @@ public sealed class InputRecorder : IDisposable
     /// <summary>A line, after the run of idle frames before it.</summary>
     void WriteLine(string line)
     {
-        if (idle > 0) Write(idle == 1 ? T.Idle : $"{T.Idle}{T.Repeat}{T.Number(idle)}");
+        if (idle > 0)
+        {
+            Write(idle == 1 ? T.Idle : $"{T.Idle}{T.Repeat}{T.Number(idle)}");
+            frameLines++;
+        }
         idle = 0;
         Write(line);
     }
 
-    void Write(string line) => Guard(() => writer.WriteLine(line));
+    void Write(string line)
+    {
+        bytes += Encoding.UTF8.GetByteCount(line) + 1;
+        Guard(() => writer.WriteLine(line));
+    }
 
     void Flush() => Guard(writer.Flush);
 

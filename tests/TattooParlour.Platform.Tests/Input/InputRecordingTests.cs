@@ -86,6 +86,35 @@ public class InputRecordingTests
         Assert.Single(host.Log.Lines, l => l.Level == LogLevel.Error && l.Text == "The recording stopped at frame 2: No space left on device");
     }
 
+    [Theory]
+    [InlineData(true)]   // long lines: the file's size is reached first
+    [InlineData(false)]  // the shortest lines: the count of frame lines is reached first
+    public void A_recording_that_reaches_what_a_replay_reads_ends_there_as_a_whole_recording_and_the_game_goes_on(bool longLines)
+    {
+        var host = Hosts.With(() => { });
+        var file = Path.Combine(Path.GetTempPath(), "tp-limit-" + Guid.NewGuid().ToString("N") + ".input");
+        try
+        {
+            long recorded;
+            using (var writer = new StreamWriter(file) { NewLine = "\n" })
+            {
+                var recorder = new InputRecorder(host.Runtime, writer, Header, new PrefSnapshot());
+                for (int i = 0; !recorder.LimitReached; i++)
+                    recorder.Frame(1 / 60f, longLines ? In(-1_000_000.1f - i * 0.37f, 2_000_000.3f + i * 0.71f) : In(5, 5, held: i % 2 == 0));
+                recorded = recorder.Frames;
+                for (int i = 0; i < 10; i++) recorder.Frame(1 / 60f, In(1, 1));
+                recorder.End();
+                // the frame that found the file full ran too, unrecorded, as did the ten after it
+                Assert.Equal(recorded + 11, host.Runtime.FrameCount);
+            }
+
+            Assert.InRange(new FileInfo(file).Length, 1, RecordingFile.MaxBytes);
+            Assert.Equal(recorded, RecordingFile.Read(file).FrameCount);
+            Assert.Single(host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith($"The recording reached the largest size a replay reads and ends at frame {recorded}", StringComparison.Ordinal));
+        }
+        finally { File.Delete(file); }
+    }
+
     const string Good = """
         tattoo-parlour-input 1 game=1.0 seed=5 window=1280x720 screen=1280x720 dpi=96 scene=Select Place
         pref int "SoundOn" 1

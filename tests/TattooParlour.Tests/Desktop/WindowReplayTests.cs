@@ -155,6 +155,18 @@ public sealed class WindowReplayTests() : RunFolder("tp-replay-")
         Assert.False(File.Exists(Path.Combine(folder, "a.input")));
     }
 
+    [Theory]
+    [InlineData("16384x16384")]
+    [InlineData("8192x8192")]
+    [InlineData("100x100")]
+    public void A_window_size_no_recording_could_replay_is_refused(string size)
+    {
+        var run = DesktopProgram.Run("dotnet", [DesktopProgram.Dll, "--size", size, "--record", "a.input"], folder, display: "");
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains($"--size needs WIDTHxHEIGHT (for example 1280x720; at least 160x90, at most 7680x4320 pixels in all), not '{size}'.", run.Output);
+        Assert.False(File.Exists(Path.Combine(folder, "a.input")));
+    }
+
     /// <summary>Where an object of a scene lies in a 1920 x 1080 view (pixels, origin top-left), as the headless game places it.</summary>
     static Vector2 WindowPoint(string scene, string path)
     {
