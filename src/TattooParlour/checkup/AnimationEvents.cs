@@ -17,16 +17,16 @@ public sealed partial class AnimationEvents : Behaviour
 
     Instrument? ParentInstrument => Owner.Parent?.GetBehaviour<Instrument>();
 
-    public void AnimBloodPressureEnd() => ParentInstrument?.AnimExamEnd(1);
+    public void AnimBloodPressureEnd() => ParentInstrument?.AnimExamEnd(Exams.BloodPressure);
 
-    public void AnimStethoscopeEnd() => ParentInstrument?.AnimExamEnd(2);
+    public void AnimStethoscopeEnd() => ParentInstrument?.AnimExamEnd(Exams.Stethoscope);
 
-    public void AnimThermometerEnd() => ParentInstrument?.AnimExamEnd(3);
+    public void AnimThermometerEnd() => ParentInstrument?.AnimExamEnd(Exams.Thermometer);
 
     /// <summary>End of "CottonEnd": the check-up's cotton and the salon's tools both take it as a message.</summary>
-    public void AnimCottonEnd() => Owner.Parent?.SendMessage("AnimExamEnd", 4);
+    public void AnimCottonEnd() => Owner.Parent?.SendMessage("AnimExamEnd", Exams.Cotton);
 
-    public void AnimInjectionEnd() => ParentInstrument?.AnimExamEnd(5);
+    public void AnimInjectionEnd() => ParentInstrument?.AnimExamEnd(Exams.Injection);
 
     public void AnimBloodPressureFingerPress() => ParentInstrument?.AnimFingerPressEnd();
 

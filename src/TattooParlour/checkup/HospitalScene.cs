@@ -77,14 +77,14 @@ public sealed class HospitalScene : Behaviour
     {
         switch (exam)
         {
-            case 1: bBloodPressureOK = true; break;
-            case 2: bHeartOK = true; break;
-            case 3:
+            case Exams.BloodPressure: bBloodPressureOK = true; break;
+            case Exams.Stethoscope: bHeartOK = true; break;
+            case Exams.Thermometer:
                 if (MouthOpen != null) MouthOpen.Enabled = false;
                 bTemperatureOK = true;
                 break;
-            case 4: bCottonOK = true; break;
-            case 5:
+            case Exams.Cotton: bCottonOK = true; break;
+            case Exams.Injection:
                 if (MouthOpen != null) MouthOpen.Enabled = false;
                 bInjectionOK = true;
                 break;
@@ -94,17 +94,17 @@ public sealed class HospitalScene : Behaviour
             bSecondExam = true;
             StartRoutine("ChangeButtons", ChangeButtons());
         }
-        if (exam <= 3)
+        if (exam <= Exams.LastOnRecord)
         {
             MedicalRecord?.Play("MedicalRecordShow");
             StartRoutine("CheckExamOK", CheckExamOK(exam));
         }
-        else if (exam == 5) StartRoutine("AllExamsCompleted", AllExamsCompleted());
+        else if (exam == Exams.Injection) StartRoutine("AllExamsCompleted", AllExamsCompleted());
     }
 
     IEnumerator CheckExamOK(int exam)
     {
-        int i = exam - 1;
+        int i = exam - Exams.BloodPressure;
         if (i >= 0 && i < ExamCheck.Length) ExamCheck[i]?.SetActive(true);
         yield return new WaitSeconds(0.3f);
         var sm = SoundManager.Instance;

@@ -49,6 +49,9 @@ public sealed class Instrument : DragTool
 
     internal string ItemName => dragItem?.Name ?? "";
 
+    /// <summary>Which instrument this is, by its figure's name.</summary>
+    internal InstrumentKind Kind => InstrumentFigures.KindOf(ItemName);
+
     /// <summary>The injection comes after the cotton.</summary>
     protected override bool WaitsForAnother => bInjection && !(Hospital?.bCottonOK ?? false);
 
@@ -112,7 +115,7 @@ public sealed class Instrument : DragTool
     /// <summary>The "BloodPressureActive" animation's event: show the next press again.</summary>
     public void AnimFingerPressEnd()
     {
-        if (ItemName == "BloodPressureInstrument") Hand.Show(FingerPressPosition, "HandPointer");
+        if (Kind == InstrumentKind.Cuff) Hand.Show(FingerPressPosition, "HandPointer");
     }
 
     /// <summary>The end of the exam's animation: back on the button, marked done, and reported.</summary>

@@ -34,7 +34,7 @@ internal sealed class InstrumentExam(Instrument tool)
         var target = spot != null && tool.TestPoint != null ? spot.Position - tool.TestPoint.Position + o.Position : o.Position;
 
         var h = tool.Hospital;
-        if (tool.ItemName == "Thermometer")
+        if (tool.Kind == InstrumentKind.Thermometer)
         {
             tool.anim?.Play("ThermometerActive");
             if (h?.MouthOpen != null) h.MouthOpen.Enabled = true;
@@ -50,13 +50,13 @@ internal sealed class InstrumentExam(Instrument tool)
             if (man && tool.snapScale != 1) o.LocalScale = startScale * (1 + t * (tool.snapScale - 1));
         }
 
-        switch (tool.ItemName)
+        switch (tool.Kind)
         {
-            case "Thermometer":
+            case InstrumentKind.Thermometer:
                 yield return new WaitSeconds(1.5f);
                 Sound(s => s.Temperature);
                 break;
-            case "Stethoscope":
+            case InstrumentKind.Stethoscope:
                 tool.anim?.Play("StethoscopeAnim");
                 if (tool.CardiographAnim != null)
                 {
@@ -66,14 +66,14 @@ internal sealed class InstrumentExam(Instrument tool)
                     Sound(s => s.Temperature);
                 }
                 break;
-            case "BloodPressureInstrument":
+            case InstrumentKind.Cuff:
                 Instrument.DragLock.Hold(tool);
                 yield return HalfSecond;
                 tool.bPressureTest = true;
                 tool.bTestFP = true;
                 tool.Hand.Show(tool.FingerPressPosition, "HandPointer", over: true);
                 break;
-            case "Injection":
+            case InstrumentKind.Injection:
                 if (h?.MouthOpen != null) h.MouthOpen.Enabled = true;
                 tool.anim?.Play("Injection2");
                 yield return new WaitSeconds(1.3f);

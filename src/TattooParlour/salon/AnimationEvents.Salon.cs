@@ -11,5 +11,5 @@ public sealed partial class AnimationEvents
 
     public void AnimRemoveBloodStart() => tattooMachine?.HideBlood();
 
-    public void AnimRemoveBloodEnd() => Owner.Parent?.GetBehaviour<Cotton_RemoveTattoo>()?.AnimExamEnd(0);
+    public void AnimRemoveBloodEnd() => Owner.Parent?.GetBehaviour<Cotton_RemoveTattoo>()?.AnimExamEnd(Exams.None);
 }

@@ -11,7 +11,15 @@ namespace TattooParlour.Scripted;
 public sealed class CheckupPlayer(Steps steps)
 {
     /// <summary>The instrument objects by exam number (1 cuff ... 5 injection).</summary>
-    static readonly string[] Holders = ["", "CuffHolder", "StethoscopeHolder", "ThermometerHolder", "CottonHolder", "InjectionHolder"];
+    /// <summary>Each exam's instrument holder, by exam number.</summary>
+    static readonly Dictionary<int, string> Holders = new()
+    {
+        [Exams.BloodPressure] = "CuffHolder",
+        [Exams.Stethoscope] = "StethoscopeHolder",
+        [Exams.Thermometer] = "ThermometerHolder",
+        [Exams.Cotton] = "CottonHolder",
+        [Exams.Injection] = "InjectionHolder",
+    };
 
     /// <summary>The stages in the order the check-up reaches them; each is a moment worth looking at.</summary>
     public static readonly string[] Stages =
@@ -43,10 +51,10 @@ public sealed class CheckupPlayer(Steps steps)
         var room = Room;
         return exam switch
         {
-            1 => room.bBloodPressureOK,
-            2 => room.bHeartOK,
-            3 => room.bTemperatureOK,
-            4 => room.bCottonOK,
+            Exams.BloodPressure => room.bBloodPressureOK,
+            Exams.Stethoscope => room.bHeartOK,
+            Exams.Thermometer => room.bTemperatureOK,
+            Exams.Cotton => room.bCottonOK,
             _ => room.bInjectionOK,
         };
     }
@@ -101,8 +109,8 @@ public sealed class CheckupPlayer(Steps steps)
         var tool = Tool(exam);
         IEnumerable<Finger> play = exam switch
         {
-            1 => Seq(DragOnto(tool), Steps.WaitUntil(() => tool.bTestFP, "the cuff to wait for presses", 120), PumpCuff()),
-            4 => Seq(
+            Exams.BloodPressure => Seq(DragOnto(tool), Steps.WaitUntil(() => tool.bTestFP, "the cuff to wait for presses", 120), PumpCuff()),
+            Exams.Cotton => Seq(
                 Steps.Tap(tool.Owner),
                 Steps.WaitUntil(() => tool.bCottonEnabled, "the cotton to be soaked", 300),
                 Rub(tool, () => Room.bCottonOK),
@@ -115,7 +123,7 @@ public sealed class CheckupPlayer(Steps steps)
 
     /// <summary>The three first exams, then the bar's change to the cotton and the injection.</summary>
     public IEnumerable<Finger> PassFirstStage() => Seq(
-        Exam(1), Exam(2), Exam(3),
+        Exam(Exams.BloodPressure), Exam(Exams.Stethoscope), Exam(Exams.Thermometer),
         Steps.WaitUntil(() => Room.ButtonExam4!.ActiveSelf && BarIsIn, "the cotton and the injection", 200));
 
     // ---------------------------------------------------------------- the whole check-up
@@ -141,21 +149,21 @@ public sealed class CheckupPlayer(Steps steps)
             s.WaitUntil(() => Runtime.ActiveSceneName == SceneNames.Hospital && Runtime.MainCamera?.Owner.GetBehaviour<HospitalScene>() != null, "the check-up room"),
             s.WaitUntil(() => !(BlockClicks.Instance?.IsBlocking ?? true), "the room to let taps through"),
             s.Wait(0.4f)));
-        var cuff = Tool(1);
+        var cuff = Tool(Exams.BloodPressure);
         yield return ("cuff", Seq(DragOnto(cuff), s.WaitUntil(() => cuff.bTestFP, "the cuff to wait for presses", 120), s.Wait(0.45f)));
         yield return ("pressure", Seq(PumpCuff(), s.Wait(0.1f)));
         yield return ("record", Seq(s.WaitUntil(() => Room.bBloodPressureOK, "the blood pressure", 400), s.Wait(0.6f)));
-        yield return ("stethoscope", Seq(s.Wait(0.5f), DragOnto(Tool(2)), s.Wait(1.8f)));
-        yield return ("thermometer", Seq(s.WaitUntil(() => Room.bHeartOK, "the heart", 400), s.Wait(0.5f), DragOnto(Tool(3)), s.Wait(2.3f)));
+        yield return ("stethoscope", Seq(s.Wait(0.5f), DragOnto(Tool(Exams.Stethoscope)), s.Wait(1.8f)));
+        yield return ("thermometer", Seq(s.WaitUntil(() => Room.bHeartOK, "the heart", 400), s.Wait(0.5f), DragOnto(Tool(Exams.Thermometer)), s.Wait(2.3f)));
         // the injection first: refused, and while the finger stays on it the hand shows the cotton
-        var injection = Tool(5);
+        var injection = Tool(Exams.Injection);
         yield return ("second", Seq(
             s.WaitUntil(() => Room.bTemperatureOK, "the temperature", 400),
             s.WaitUntil(() => Room.ButtonExam4!.ActiveSelf, "the cotton and the injection", 200),
             s.Wait(1.8f),
             s.Press(injection.Owner),
             s.WaitFrames(40)));
-        var cotton = Tool(4);
+        var cotton = Tool(Exams.Cotton);
         yield return ("bottle", Seq(s.Release(), s.Tap(cotton.Owner), s.Wait(1.5f)));
         yield return ("rub", Seq(
             s.WaitUntil(() => cotton.bCottonEnabled, "the cotton to be soaked", 300),

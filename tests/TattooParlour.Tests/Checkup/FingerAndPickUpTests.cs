@@ -13,7 +13,7 @@ public class FingerAndPickUpTests
     {
         var host = Clinic.Open(1);
         host.PassFirstStage();
-        var cotton = host.Tool(4);
+        var cotton = host.Tool(Exams.Cotton);
         host.Tap(cotton.Owner);
         Assert.True(host.RunUntil(() => cotton.bCottonEnabled, 300), "the cotton was not soaked");
         host.Rub(cotton, () => cotton.anim!.IsInState("CottonEnd"));
@@ -38,8 +38,8 @@ public class FingerAndPickUpTests
     public void Hovering_an_instrument_offers_it_only_while_a_press_would_take_it()
     {
         var host = Clinic.Open(0);
-        var cuff = host.Tool(1);
-        var steth = host.Tool(2);
+        var cuff = host.Tool(Exams.BloodPressure);
+        var steth = host.Tool(Exams.Stethoscope);
 
         host.MoveTo(host.ScreenPointOf(steth.Owner));
         Assert.Same(steth, UnderPointer(host));
@@ -72,8 +72,8 @@ public class FingerAndPickUpTests
     {
         var host = Clinic.Open(2);
         host.PassFirstStage();
-        var cotton = host.Tool(4);
-        var injection = host.Tool(5);
+        var cotton = host.Tool(Exams.Cotton);
+        var injection = host.Tool(Exams.Injection);
 
         host.MoveTo(host.ScreenPointOf(injection.Owner));
         Assert.Null(UnderPointer(host));

@@ -22,13 +22,13 @@ public class HospitalTests
         Assert.Equal([true, true, true, false, false],
             new[] { room.ButtonExam1, room.ButtonExam2, room.ButtonExam3, room.ButtonExam4, room.ButtonExam5 }.Select(b => b!.ActiveSelf));
         Assert.False(room.ButtonNext!.ActiveSelf);
-        Assert.True(host.IsHittable(host.Tool(1).Owner));
+        Assert.True(host.IsHittable(host.Tool(Exams.BloodPressure).Owner));
     }
 
     [Theory]
-    [InlineData(new[] { 1, 2, 3 })]
-    [InlineData(new[] { 3, 1, 2 })]
-    [InlineData(new[] { 2, 3, 1 })]
+    [InlineData(new[] { Exams.BloodPressure, Exams.Stethoscope, Exams.Thermometer })]
+    [InlineData(new[] { Exams.Thermometer, Exams.BloodPressure, Exams.Stethoscope })]
+    [InlineData(new[] { Exams.Stethoscope, Exams.Thermometer, Exams.BloodPressure })]
     public void The_first_three_exams_in_any_order_tick_the_record_and_switch_the_bar_once_after_the_last(int[] order)
     {
         var host = Clinic.Open(1);
@@ -38,7 +38,7 @@ public class HospitalTests
             int exam = order[k];
             host.Exam(exam);
             Assert.True(room.MedicalRecord!.IsInState("MedicalRecordShow"));
-            Assert.True(room.ExamCheck[exam - 1].ActiveSelf);
+            Assert.True(room.ExamCheck[exam - Exams.BloodPressure].ActiveSelf);
             var button = host.Tool(exam).icon!.Owner.Parent!;
             Assert.True(button.GetChild(0).ActiveSelf, "the done mark shows on the button");
             if (k < order.Length - 1)
@@ -78,10 +78,10 @@ public class HospitalTests
         var room = host.Room();
         host.PassFirstStage();
         host.RunFor(1.6f); // the last record goes away
-        host.Exam(4);
+        host.Exam(Exams.Cotton);
         Assert.False(room.MedicalRecord!.IsInState("MedicalRecordShow"));
         host.RunFor(0.6f);
-        host.Exam(5);
+        host.Exam(Exams.Injection);
         float doneAt = host.GameTime;
         Assert.False(room.MedicalRecord.IsInState("MedicalRecordShow"));
         Assert.False(room.MouthOpen!.Enabled);
@@ -105,7 +105,7 @@ public class HospitalTests
     {
         var host = Clinic.Open(0);
         var room = host.Room();
-        var steth = host.Tool(2);
+        var steth = host.Tool(Exams.Stethoscope);
         host.DragOnto(steth);
         host.RunFor(1f);
         Assert.True(steth.anim!.IsInState("StethoscopeAnim"));
@@ -129,8 +129,8 @@ public class HospitalTests
     public void Leaving_in_the_middle_of_an_exam_and_coming_back_leaves_every_instrument_usable()
     {
         var host = Clinic.Open(3);
-        host.DragOnto(host.Tool(1));
-        Assert.True(host.RunUntil(() => host.Tool(1).bTestFP, 120));
+        host.DragOnto(host.Tool(Exams.BloodPressure));
+        Assert.True(host.RunUntil(() => host.Tool(Exams.BloodPressure).bTestFP, 120));
         Assert.False(Instrument.bEnableDrag);
         host.Tap("Canvas/Menus/ButtonHome");
         Assert.True(host.RunUntilScene(SceneNames.Home, 120));

@@ -16,11 +16,11 @@ public class InstrumentRaceTests
         if (exam >= 4) host.PassFirstStage();
         if (exam >= 4)
         {
-            var cotton = host.Tool(4);
+            var cotton = host.Tool(Exams.Cotton);
             host.Tap(cotton.Owner);
             Assert.True(host.RunUntil(() => cotton.bCottonEnabled, 300));
         }
-        if (exam == 5) host.Exam(4);
+        if (exam == Exams.Injection) host.Exam(Exams.Cotton);
         host.RunFor(0.5f);
         return host;
     }
@@ -45,7 +45,7 @@ public class InstrumentRaceTests
         host.RunUntil(() => checkup.Done(exam) || tool.bSnapToTarget || (Instrument.bEnableDrag && !tool.bMovingBack), 300);
         if (!checkup.Done(exam))
         {
-            if (exam == 1 && tool.bSnapToTarget)
+            if (exam == Exams.BloodPressure && tool.bSnapToTarget)
             {
                 for (int press = 0; press < 3 && !tool.bFinished; press++)
                 {
@@ -109,8 +109,8 @@ public class InstrumentRaceTests
         for (int wait = 10; wait <= 36; wait += 2)
         {
             var host = Clinic.Open(0);
-            var steth = host.Tool(2);
-            var thermo = host.Tool(3);
+            var steth = host.Tool(Exams.Stethoscope);
+            var thermo = host.Tool(Exams.Thermometer);
             var at = host.ScreenPointOf(steth.Owner);
             // the thermometer is put down a hair from its button, so it jumps home after its pause
             host.Press(host.ScreenPointOf(thermo.Owner));

@@ -16,7 +16,7 @@ public class InstrumentTests
     public void Released_outside_the_radius_an_instrument_waits_then_glides_home_at_17_units_a_second_and_can_be_taken_again()
     {
         var host = Clinic.Open(0);
-        var thermo = host.Tool(3);
+        var thermo = host.Tool(Exams.Thermometer);
         var home = thermo.Owner.Position;
         host.Carry(thermo, host.ScreenOf(new Vector3(-2f, -1.5f, 0)));
         host.RunFor(0.6f);
@@ -45,7 +45,7 @@ public class InstrumentTests
     public void A_tap_without_a_drag_shows_the_instrument_and_puts_it_back_without_gliding()
     {
         var host = Clinic.Open(0);
-        var steth = host.Tool(2);
+        var steth = host.Tool(Exams.Stethoscope);
         host.Press(host.ScreenPointOf(steth.Owner));
         Assert.True(steth.dragItem!.ActiveSelf);
         Assert.False(steth.icon!.Owner.ActiveSelf);
@@ -65,7 +65,7 @@ public class InstrumentTests
     public void It_snaps_only_within_half_a_unit_of_the_spot_in_x_and_y(float dx, float dy, bool snaps)
     {
         var host = Clinic.Open(1);
-        var steth = host.Tool(2);
+        var steth = host.Tool(Exams.Stethoscope);
         host.Carry(steth, host.Aim(steth) + new Vector2(dx, dy) * 108);
         host.RunFor(1.2f);
         Assert.Equal(snaps, steth.bSnapToTarget);
@@ -78,7 +78,7 @@ public class InstrumentTests
     public void The_finger_is_followed_only_over_the_patient_and_the_bar(float sx, float sy, float? x, float? y)
     {
         var host = Clinic.Open(0);
-        var thermo = host.Tool(3);
+        var thermo = host.Tool(Exams.Thermometer);
         host.Carry(thermo, new Vector2(sx, sy));
         host.RunFor(1f);
         Assert.False(thermo.bSnapToTarget);
@@ -95,7 +95,7 @@ public class InstrumentTests
     public void Snapping_tilts_the_instrument_for_a_woman_and_scales_it_for_a_man(int model, float tilt, bool scaled)
     {
         var host = Clinic.Open(model);
-        var cuff = host.Tool(1);
+        var cuff = host.Tool(Exams.BloodPressure);
         host.DragOnto(cuff);
         host.RunFor(0.6f);
         Assert.Equal(tilt, cuff.Owner.LocalRotation, 2);
@@ -109,7 +109,7 @@ public class InstrumentTests
     public void The_cuff_waits_for_three_presses_anywhere_each_a_second_after_the_last_and_the_hand_shows_the_pump()
     {
         var host = Clinic.Open(2);
-        var cuff = host.Tool(1);
+        var cuff = host.Tool(Exams.BloodPressure);
         host.DragOnto(cuff);
         Assert.Equal("default", host.Hand().CurrentState);
         Assert.True(host.RunUntil(() => cuff.bTestFP, 120));
@@ -144,7 +144,7 @@ public class InstrumentTests
     public void The_thermometer_opens_the_mouth_flickers_and_settles_between_36_5_and_36_8()
     {
         var host = Clinic.Open(0);
-        var thermo = host.Tool(3);
+        var thermo = host.Tool(Exams.Thermometer);
         var text = thermo.dragItem!.GetChild(0).GetChild(0).GetBehaviour<Text>()!;
         host.DragOnto(thermo);
         Assert.True(host.Room().MouthOpen!.Enabled);
@@ -168,7 +168,7 @@ public class InstrumentTests
     public void The_stethoscope_brings_up_the_heart_monitor_which_goes_away_after_its_trace()
     {
         var host = Clinic.Open(1);
-        var steth = host.Tool(2);
+        var steth = host.Tool(Exams.Stethoscope);
         var monitor = steth.CardiographAnim!;
         Assert.False(monitor.Owner.ActiveSelf);
         host.DragOnto(steth);
@@ -184,7 +184,7 @@ public class InstrumentTests
     {
         var host = Clinic.Open(0);
         host.PassFirstStage();
-        var injection = host.Tool(5);
+        var injection = host.Tool(Exams.Injection);
         var home = injection.Owner.Position;
         host.Carry(injection, host.Aim(injection));
         host.RunFor(1f);
@@ -208,7 +208,7 @@ public class InstrumentTests
     {
         var host = Clinic.Open(model);
         host.PassFirstStage();
-        var cotton = host.Tool(4);
+        var cotton = host.Tool(Exams.Cotton);
         var bar = cotton.progressBar!;
         Assert.False(bar.Owner.ActiveSelf);
 
@@ -255,7 +255,7 @@ public class InstrumentTests
     public void Losing_the_focus_during_a_drag_sends_the_instrument_home_and_it_can_be_taken_again()
     {
         var host = Clinic.Open(3);
-        var steth = host.Tool(2);
+        var steth = host.Tool(Exams.Stethoscope);
         host.Carry(steth, host.ScreenOf(new Vector3(1.5f, -2f, 0)));
         host.RunFor(0.4f);
         Assert.True(steth.bDrag);

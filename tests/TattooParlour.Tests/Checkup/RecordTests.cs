@@ -16,7 +16,7 @@ public class RecordTests
         var host = Clinic.Open(model);
         for (int row = 1; row <= 3; row++) Assert.False(Reading(host, row).Owner.ActiveInHierarchy);
 
-        host.Exam(1);
+        host.Exam(Exams.BloodPressure);
         var pressure = Reading(host, 1).Value.Split('/').Select(int.Parse).ToArray();
         Assert.True(Reading(host, 1).Owner.ActiveInHierarchy);
         Assert.InRange(pressure[0], 100, 130);
@@ -24,13 +24,13 @@ public class RecordTests
         Assert.False(Reading(host, 2).Owner.ActiveInHierarchy);
 
         // the rate the monitor showed while the stethoscope listened is the one written down
-        host.Exam(2);
+        host.Exam(Exams.Stethoscope);
         var monitor = host.Runtime.FindIncludingInactive("HeartMonitor/Rate")!.GetBehaviour<Text>()!;
         Assert.Matches(@"^\d{2,3} bpm$", Reading(host, 2).Value);
         Assert.Equal(monitor.Value, Reading(host, 2).Value);
 
         // the temperature is the thermometer's last number as its display showed it
-        host.Exam(3);
+        host.Exam(Exams.Thermometer);
         var display = host.Runtime.FindIncludingInactive("Thermometer/Display/Value")!.GetBehaviour<Text>()!;
         Assert.Equal(display.Value + " °C", Reading(host, 3).Value);
         Assert.InRange(float.Parse(display.Value, CultureInfo.InvariantCulture), 36.5f, 36.8f);

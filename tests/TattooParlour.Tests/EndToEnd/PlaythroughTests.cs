@@ -72,7 +72,7 @@ public class PlaythroughTests
         {
             host.Exam(exam);
             Assert.True(room.MedicalRecord!.IsInState("MedicalRecordShow"));
-            Assert.True(room.ExamCheck[exam - 1].ActiveSelf);
+            Assert.True(room.ExamCheck[exam - Exams.BloodPressure].ActiveSelf);
             WaitFor(host, () => room.MedicalRecord.IsInState("MedicalRecordHide"), 120, "the record card going away");
         }
         Assert.All(room.ExamCheck, tick => Assert.True(tick.ActiveSelf));
@@ -80,8 +80,8 @@ public class PlaythroughTests
         // the bar goes out and comes back with the cotton and the injection
         WaitFor(host, () => room.ButtonExam4!.ActiveSelf && host.BarIsIn(), 200, "the second stage's bar");
         AssertBar(room, cuff: false, cotton: true);
-        host.Exam(4); // soaked, then rubbed on the elbow until its bar is full
-        host.Exam(5);
+        host.Exam(Exams.Cotton); // soaked, then rubbed on the elbow until its bar is full
+        host.Exam(Exams.Injection);
 
         // Next is offered; the curtain opens on the model's four places
         WaitFor(host, () => room.ButtonNext!.ActiveSelf, 60, "Next after the injection");

@@ -146,8 +146,8 @@ public class IdleHintTests
         switch (where)
         {
             case "checkup: the room opens": return Clinic.Open(0);
-            case "checkup: the cuff is done": return Checkup(1, h => h.Exam(1));
-            case "checkup: the heart is done": return Checkup(2, h => { h.Exam(1); h.Exam(2); });
+            case "checkup: the cuff is done": return Checkup(1, h => h.Exam(Exams.BloodPressure));
+            case "checkup: the heart is done": return Checkup(2, h => { h.Exam(Exams.BloodPressure); h.Exam(Exams.Stethoscope); });
             case "checkup: the second stage": return Checkup(3, h => h.PassFirstStage());
             case "checkup: the cotton soaked":
                 return Checkup(0, h =>
@@ -156,13 +156,13 @@ public class IdleHintTests
                     h.Tap(Clinic.Tool(h, 4).Owner);
                     Assert.True(h.RunUntil(() => Clinic.Tool(h, 4).bCottonEnabled, 300));
                 });
-            case "checkup: the cotton is done": return Checkup(1, h => { h.PassFirstStage(); h.Exam(4); });
+            case "checkup: the cotton is done": return Checkup(1, h => { h.PassFirstStage(); h.Exam(Exams.Cotton); });
             case "checkup: all exams done":
                 return Checkup(2, h =>
                 {
                     h.PassFirstStage();
-                    h.Exam(4);
-                    h.Exam(5);
+                    h.Exam(Exams.Cotton);
+                    h.Exam(Exams.Injection);
                     Assert.True(h.RunUntil(() => h.Room().ButtonNext!.ActiveSelf && h.InputOpen(), 300));
                 });
             case "places: nothing chosen": return Places(null);

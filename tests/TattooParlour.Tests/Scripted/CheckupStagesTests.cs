@@ -29,7 +29,7 @@ public class CheckupStagesTests
         Assert.DoesNotContain(host.Log.Lines, l => l.Level == LogLevel.Error);
 
         var room = checkup.Room;
-        Instrument cuff = checkup.Tool(1), steth = checkup.Tool(2), thermo = checkup.Tool(3), cotton = checkup.Tool(4), injection = checkup.Tool(5);
+        Instrument cuff = checkup.Tool(Exams.BloodPressure), steth = checkup.Tool(Exams.Stethoscope), thermo = checkup.Tool(Exams.Thermometer), cotton = checkup.Tool(Exams.Cotton), injection = checkup.Tool(Exams.Injection);
         switch (stage)
         {
             case "start":

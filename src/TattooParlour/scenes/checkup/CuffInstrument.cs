@@ -14,7 +14,7 @@ internal static class CuffInstrument
     {
         var (button, _, instrument) = InstrumentKit.Slot(bar, "ButtonBloodPressure", -280, Pictures.Checkup.IconBloodPressure, "CuffHolder", active, spots);
         // the band's centre is the hot spot; tilted to lie across an arm that leans about 29 degrees
-        var cuff = InstrumentKit.Figure(instrument.Owner, "BloodPressureInstrument", Pictures.Checkup.BloodPressureCuff, 150, 170, 0.62f, -36);
+        var cuff = InstrumentKit.Figure(instrument.Owner, InstrumentFigures.Cuff, Pictures.Checkup.BloodPressureCuff, 150, 170, 0.62f, -36);
         var wrapped = Kit.Picture(cuff, "Wrapped", Pictures.Checkup.BloodPressureCuffWrapped, 0, 0, 420, 400);
         wrapped.Color = new Color(1, 1, 1, 0);
         var g = InstrumentKit.OnPicture(cuff, 320, 100);

@@ -12,7 +12,7 @@ internal static class InjectionInstrument
         var (button, _, instrument) = InstrumentKit.Slot(bar, "ButtonInjection", 140, Pictures.Checkup.IconSyringe, "InjectionHolder", active, spots);
         instrument.bInjection = true;
         // the needle points down along the forearm
-        var syringe = InstrumentKit.Figure(instrument.Owner, "Injection", Pictures.Checkup.Syringe, 8, 70, 0.78f, 25);
+        var syringe = InstrumentKit.Figure(instrument.Owner, InstrumentFigures.Injection, Pictures.Checkup.Syringe, 8, 70, 0.78f, 25);
         Kit.Picture(syringe, "Plunger", Pictures.Checkup.SyringePlunger, 0, 0, 420, 140);
         instrument.TestPoint = InstrumentKit.Point(syringe, "TestPoint", 8, 70);
         var b = InstrumentKit.OnPicture(syringe, 210, 70);

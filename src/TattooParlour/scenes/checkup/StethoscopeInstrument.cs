@@ -12,7 +12,7 @@ internal static class StethoscopeInstrument
     {
         var (button, _, instrument) = InstrumentKit.Slot(bar, "ButtonStethoscope", 0, Pictures.Checkup.IconStethoscope, "StethoscopeHolder", active, spots);
         // turned so the tubing leads off to the side, to the doctor, not over the patient's face
-        var steth = InstrumentKit.Figure(instrument.Owner, "Stethoscope", Pictures.Checkup.Stethoscope, 150, 350, 0.82f, -75);
+        var steth = InstrumentKit.Figure(instrument.Owner, InstrumentFigures.Stethoscope, Pictures.Checkup.Stethoscope, 150, 350, 0.82f, -75);
         instrument.TestPoint = InstrumentKit.Point(steth, "TestPoint", 150, 350);
         var hp = InstrumentKit.OnPicture(steth, 150, 350);
         var hearts = Kit.Burst(steth, "Hearts", hp.X, hp.Y, Pictures.Frame.ParticleHeart, 4);

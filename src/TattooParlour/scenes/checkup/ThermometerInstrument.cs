@@ -14,7 +14,7 @@ internal static class ThermometerInstrument
     {
         var (button, _, instrument) = InstrumentKit.Slot(bar, "ButtonThermometer", 280, Pictures.Checkup.IconThermometer, "ThermometerHolder", active, spots);
         // drooping a little from the tip, as a thermometer held in the mouth does
-        var thermo = InstrumentKit.Figure(instrument.Owner, "Thermometer", Pictures.Checkup.Thermometer, 12, 65, 0.85f, -15);
+        var thermo = InstrumentKit.Figure(instrument.Owner, InstrumentFigures.Thermometer, Pictures.Checkup.Thermometer, 12, 65, 0.85f, -15);
         // the read-out's text is the first child of the figure's first child
         var display = Kit.Picture(thermo, "Display", Pictures.Checkup.ThermometerReadoutGlow, 0, 0, 420, 130);
         display.Color = new Color(1, 1, 1, 0);
