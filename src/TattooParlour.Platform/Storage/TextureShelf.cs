@@ -1,7 +1,4 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
 using System.Numerics;
-using System.Security.Cryptography;
 
 namespace TattooParlour.Platform;
 
@@ -10,8 +7,8 @@ public sealed record ShelfItem(Texture2D Texture, float Angle, Vector3 Scale, lo
 
 /// <summary>
 /// Textures the game keeps across launches, each under a name, one file a name (<c>name.texture</c>) in a
-/// folder: the pixels packed with Deflate, the placement, an order number (later puts have higher ones)
-/// and a SHA-256 over the whole, so a file that was cut short or changed shows. Each file is written as the
+/// folder (its form: <see cref="ShelfEntryFormat"/>): the pixels packed, the placement, an order number
+/// (later puts have higher ones) and a checksum, so a file that was cut short or changed shows. Each file is written as the
 /// preferences are (<see cref="SafeFile.Replace"/>: a new exclusive temporary file, flushed, renamed over,
 /// the folder flushed), so a kill at any moment leaves the old entry or the new one. Only a regular file
 /// of at most <see cref="MaxFileBytes"/> is read, and a symbolic link at an entry's name is never
@@ -23,11 +20,9 @@ public sealed class TextureShelf
     public const string Extension = ".texture";
     /// <summary>The widest and tallest texture kept.</summary>
     public const int MaxSide = 1024;
-    const int HeaderBytes = 44, HashBytes = 32;
-    static readonly byte[] Magic = "TPSHELF\u0001"u8.ToArray();
 
     /// <summary>The largest entry file: the largest texture's pixels, even if packing made them no smaller.</summary>
-    public const long MaxFileBytes = HeaderBytes + MaxSide * MaxSide * 4L + (MaxSide * MaxSide * 4L >> 8) + 4096 + HashBytes;
+    public const long MaxFileBytes = ShelfEntryFormat.HeaderBytes + MaxSide * MaxSide * 4L + (MaxSide * MaxSide * 4L >> 8) + 4096 + ShelfEntryFormat.HashBytes;
 
     readonly Action<string>? warn;
     long lastOrder = -1;
@@ -103,7 +98,7 @@ public sealed class TextureShelf
             case SafeFile.Found.NotRegular: MoveAside(path, "is not a regular file (a FIFO, a device or a socket)"); return null;
             case SafeFile.Found.TooLarge: MoveAside(path, $"is larger than {MaxFileBytes} bytes"); return null;
         }
-        var (item, problem) = Decode(bytes!);
+        var (item, problem) = ShelfEntryFormat.Decode(bytes!, MaxSide);
         if (item == null)
         {
             MoveAside(path, problem!);
@@ -136,7 +131,7 @@ public sealed class TextureShelf
         {
             if (lastOrder < 0) lastOrder = LatestOrderOnFile();
             long order = lastOrder + 1;
-            byte[] bytes = Encode(texture, angle, scale, order);
+            byte[] bytes = ShelfEntryFormat.Encode(texture, angle, scale, order);
             SafeFile.Replace(path, s => s.Write(bytes), durable: true, BeforeReplace);
             lastOrder = order;
             return true;
@@ -169,82 +164,19 @@ public sealed class TextureShelf
     {
         long latest = -1;
         if (!Directory.Exists(Folder)) return latest;
-        Span<byte> header = stackalloc byte[HeaderBytes];
+        Span<byte> header = stackalloc byte[ShelfEntryFormat.HeaderBytes];
         foreach (var file in Directory.EnumerateFiles(Folder, "*" + Extension))
         {
             try
             {
                 using var stream = SafeFile.OpenRegular(file, MaxFileBytes, out var found, out _, bufferSize: 0, noFollow: true);
                 if (stream == null) continue;
-                if (stream.ReadAtLeast(header, HeaderBytes, throwOnEndOfStream: false) < HeaderBytes || !header[..8].SequenceEqual(Magic)) continue;
-                latest = Math.Max(latest, BinaryPrimitives.ReadInt64LittleEndian(header[32..]));
+                if (stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) == header.Length && ShelfEntryFormat.OrderIn(header) is { } order)
+                    latest = Math.Max(latest, order);
             }
             catch (IOException) { }
         }
         return latest;
-    }
-
-    // ================================================================ the file's form
-
-    internal static byte[] Encode(Texture2D texture, float angle, Vector3 scale, long order)
-    {
-        using var buffer = new MemoryStream();
-        buffer.Write(new byte[HeaderBytes]);
-        using (var deflate = new DeflateStream(buffer, CompressionLevel.Fastest, leaveOpen: true)) deflate.Write(texture.Pixels);
-        var bytes = buffer.GetBuffer();
-        int payload = (int)buffer.Length - HeaderBytes;
-        var header = bytes.AsSpan(0, HeaderBytes);
-        Magic.CopyTo(header);
-        BinaryPrimitives.WriteInt32LittleEndian(header[8..], texture.Width);
-        BinaryPrimitives.WriteInt32LittleEndian(header[12..], texture.Height);
-        BinaryPrimitives.WriteSingleLittleEndian(header[16..], angle);
-        BinaryPrimitives.WriteSingleLittleEndian(header[20..], scale.X);
-        BinaryPrimitives.WriteSingleLittleEndian(header[24..], scale.Y);
-        BinaryPrimitives.WriteSingleLittleEndian(header[28..], scale.Z);
-        BinaryPrimitives.WriteInt64LittleEndian(header[32..], order);
-        BinaryPrimitives.WriteInt32LittleEndian(header[40..], payload);
-        var hash = SHA256.HashData(bytes.AsSpan(0, HeaderBytes + payload));
-        buffer.Write(hash);
-        return buffer.ToArray();
-    }
-
-    /// <summary>The entry a file holds, or why it holds none.</summary>
-    internal static (ShelfItem? Item, string? Problem) Decode(byte[] bytes)
-    {
-        if (bytes.Length < HeaderBytes + HashBytes || !bytes.AsSpan(0, 8).SequenceEqual(Magic)) return (null, "is not a texture entry");
-        var header = bytes.AsSpan(0, HeaderBytes);
-        int width = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
-        int height = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
-        int payload = BinaryPrimitives.ReadInt32LittleEndian(header[40..]);
-        if (payload < 0 || (long)HeaderBytes + payload + HashBytes != bytes.Length) return (null, "is cut short or has bytes after its end");
-        if (!SHA256.HashData(bytes.AsSpan(0, HeaderBytes + payload)).AsSpan().SequenceEqual(bytes.AsSpan(HeaderBytes + payload)))
-            return (null, "does not match its checksum");
-        if (width is < 1 or > MaxSide || height is < 1 or > MaxSide) return (null, $"holds a texture of {width} x {height}");
-        float angle = BinaryPrimitives.ReadSingleLittleEndian(header[16..]);
-        var scale = new Vector3(BinaryPrimitives.ReadSingleLittleEndian(header[20..]),
-            BinaryPrimitives.ReadSingleLittleEndian(header[24..]), BinaryPrimitives.ReadSingleLittleEndian(header[28..]));
-        if (!float.IsFinite(angle) || !float.IsFinite(scale.X) || !float.IsFinite(scale.Y) || !float.IsFinite(scale.Z))
-            return (null, "holds a placement that is not a number");
-        long order = BinaryPrimitives.ReadInt64LittleEndian(header[32..]);
-        var texture = new Texture2D(width, height);
-        try
-        {
-            using var deflate = new DeflateStream(new MemoryStream(bytes, HeaderBytes, payload), CompressionMode.Decompress);
-            // exactly the texture's bytes: fewer is a damaged entry, and more is never unpacked
-            int read = deflate.ReadAtLeast(texture.Pixels, texture.Pixels.Length, throwOnEndOfStream: false);
-            if (read < texture.Pixels.Length || deflate.ReadByte() >= 0)
-            {
-                texture.Release();
-                return (null, "holds pixels of another size than its texture");
-            }
-        }
-        catch (InvalidDataException e)
-        {
-            texture.Release();
-            return (null, $"holds pixels that cannot be unpacked ({e.Message})");
-        }
-        texture.Apply();
-        return (new ShelfItem(texture, angle, scale, order), null);
     }
 
     void MoveAside(string path, string problem, bool folder = false)

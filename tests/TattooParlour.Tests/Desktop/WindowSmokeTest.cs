@@ -183,8 +183,9 @@ internal static class DesktopProgram
             WorkingDirectory = folder,
         };
         foreach (var a in args) info.ArgumentList.Add(a);
-        // never the player's own saved settings or log; the pictures' cache is shared by the runs of this test class
+        // never the player's own saved settings, kept tattoos or log; the pictures' cache is shared by the runs of this test class
         info.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
+        info.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
         info.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
         info.Environment["XDG_CACHE_HOME"] = Path.Combine(Path.GetTempPath(), "tp-smoke-cache");
         if (display == "")

@@ -36,23 +36,32 @@ public class MonkeyTests(ITestOutputHelper output)
         Report(MonkeyStart.All().Select(start => Monkey.Play(seed, start, start.Name == GameScenes.FirstScene ? 3000 : 900)).ToList());
 
     [Fact]
-    public void A_long_seeded_run_meets_interstitials_only_as_the_cap_allows()
+    public void Long_seeded_runs_meet_interstitials_only_as_the_cap_allows()
     {
-        var pace = new AdvertPace(HouseAdverts.Cap);
-        // twenty-five minutes of play at 60 frames a second, launched as a player launches it
-        var run = Monkey.Play(4, MonkeyStart.All().First(), 25 * 60 * 60, pace.Frame);
-        pace.End();
-        double minutes = pace.PlayedSeconds / 60;
-        var perMinute = pace.Interstitials.GroupBy(a => (a.Launch, Minute: (int)(a.At / 60))).Select(g => g.Count()).DefaultIfEmpty(0).Max();
-        output.WriteLine($"{pace.Interstitials.Count} interstitials and {pace.Videos} videos in {minutes:F1} minutes of play over {pace.Launches} launches: " +
-            $"{pace.Interstitials.Count / minutes:F2} a minute, at most {perMinute} in a minute and {pace.MostWithin(HouseAdverts.Cap.Spacing)} in any three; " +
-            $"{run.Adverts.Shown} cards met by the monkey");
-        foreach (var (launch, at) in pace.Interstitials) output.WriteLine($"    launch {launch} at {at:F1} s");
-        Assert.True(pace.Broken.Count == 0, string.Join("\n", pace.Broken));
-        // the run got past the quiet start often enough for the spacing to be met
-        Assert.True(pace.Interstitials.Count >= 3, $"only {pace.Interstitials.Count} interstitials came");
-        Assert.Equal(1, pace.MostWithin(HouseAdverts.Cap.Spacing));
-        Assert.Empty(run.Watch.Findings);
+        int interstitials = 0, spaced = 0;
+        double minutes = 0;
+        // six seeds, twenty-five minutes of play each at 60 frames a second, launched as a player launches it
+        for (int seed = 1; seed <= 6; seed++)
+        {
+            var pace = new AdvertPace(HouseAdverts.Cap);
+            var run = Monkey.Play(seed, MonkeyStart.All().First(), 25 * 60 * 60, pace.Frame);
+            pace.End();
+            double played = pace.PlayedSeconds / 60;
+            var perMinute = pace.Interstitials.GroupBy(a => (a.Launch, Minute: (int)(a.At / 60))).Select(g => g.Count()).DefaultIfEmpty(0).Max();
+            output.WriteLine($"seed {seed}: {pace.Interstitials.Count} interstitials and {pace.Videos} videos in {played:F1} minutes of play over " +
+                $"{pace.Launches} launches ({pace.Interstitials.Count / played:F2} a minute), at most {perMinute} in a minute and " +
+                $"{pace.MostWithin(HouseAdverts.Cap.Spacing)} in any three; at {string.Join(", ", pace.Interstitials.Select(a => $"{a.At:F0} s of launch {a.Launch}"))}");
+            Assert.True(pace.Broken.Count == 0, $"seed {seed}:\n" + string.Join("\n", pace.Broken));
+            Assert.True(pace.MostWithin(HouseAdverts.Cap.Spacing) <= 1);
+            Assert.Empty(run.Watch.Findings);
+            interstitials += pace.Interstitials.Count;
+            spaced += pace.Interstitials.Zip(pace.Interstitials.Skip(1)).Count(p => p.First.Launch == p.Second.Launch);
+            minutes += played;
+        }
+        output.WriteLine($"all: {interstitials} interstitials in {minutes:F0} minutes of play, {interstitials / minutes:F2} a minute; {spaced} came after another in the same launch");
+        // the runs got past the quiet start often, and met the spacing
+        Assert.True(interstitials >= 10, $"only {interstitials} interstitials came");
+        Assert.True(spaced >= 3, $"only {spaced} interstitials followed another in the same launch");
     }
 
     /// <summary>The long run: MONKEY_FRAMES frames from every start for each of MONKEY_SEEDS seeds (a count, or a list "4,7,9").</summary>

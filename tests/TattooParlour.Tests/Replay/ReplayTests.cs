@@ -48,12 +48,16 @@ public class ReplayTests
         var file = new StringWriter { NewLine = "\n" };
         var (host, recorder) = GameReplay.RecordHeadless(file, seed: 90210, GameScenes.FirstScene, start);
         var trace = new List<string>();
+        var pace = new Monkey.AdvertPace(HouseAdverts.Cap);
         foreach (var f in Steps.Then(Trips.CheckupsOf(host.Runtime, 0, 1, 2, 3), Trips.SalonOutline(host.Runtime, place: 2, design: 4)))
         {
             recorder.Frame(host.FrameTime, f.ToFrameInput());
             trace.Add(Trace(host));
+            pace.Frame(host, trace.Count);
         }
         recorder.End();
+        Assert.True(pace.Broken.Count == 0, string.Join("\n", pace.Broken));
+        Assert.Single(pace.Interstitials);
         Assert.DoesNotContain(host.Log.Lines, l => l.Level == LogLevel.Error);
         // every Next and Home asked for an advert: in its 218 s of play the first found none loaded yet, the cap
         // held back the next six in the launch's quiet start and gave the one after it, which was closed; the
