@@ -22,7 +22,7 @@ public sealed class OutlineCues : Behaviour
     public const string ScrubState = "HandPointerScrubStencil";
     /// <summary>Seconds without progress before the pulse, and with the machine lying idle before the hand comes back.</summary>
     public const float PulseAfter = 2, HandAfter = 4;
-    const float PulsePeriod = 1.4f, PulseStrength = 0.6f, GlintEvery = 0.2f;
+    const float PulsePeriod = 1.4f, PulseStrength = 0.55f, GlintEvery = 0.2f;
     static readonly Color PulseColour = Color.FromHex("#a56cff");
 
     int lastUntraced = -1;

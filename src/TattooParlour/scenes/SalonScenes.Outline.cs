@@ -11,7 +11,7 @@ internal static partial class SalonScenes
     /// <summary>Glints at most: more last pieces than this are rare, and the biggest get them.</summary>
     const int GlintPool = 24;
     /// <summary>A glint's size in stencil pixels.</summary>
-    const float GlintSize = 30;
+    const float GlintSize = 54;
 
     /// <summary>
     /// "StencilCues" in the stencil image (which takes the machine's raycast; the cues take none): its

@@ -12,7 +12,7 @@ namespace TattooParlour.Scripted;
 public sealed partial class SalonPlayer(Steps steps)
 {
     /// <summary>The stages in the order the salon reaches them; each is a moment worth looking at.</summary>
-    public static readonly string[] Stages = ["design", "stencil", "rubbed", "peeling", "machine", "half", "outline", WipedStage, .. ColouringStages, .. RemovalStages];
+    public static readonly string[] Stages = ["design", "stencil", "rubbed", "peeling", "machine", "half", PulseStage, GlintsStage, "outline", WipedStage, .. ColouringStages, .. RemovalStages];
 
     /// <summary>Stages that leave the salon: played only when asked for, and passed by on the way to the stages after them.</summary>
     static readonly string[] Endings = [PhotoStage, RestartStage];
@@ -20,6 +20,8 @@ public sealed partial class SalonPlayer(Steps steps)
     public Steps Steps { get; } = steps;
 
     Runtime Runtime => Steps.Runtime;
+
+    public const string PulseStage = "pulse", GlintsStage = "glints";
 
     static IEnumerable<Finger> Seq(params IEnumerable<Finger>[] parts) => Scripted.Steps.Then(parts);
 
@@ -239,6 +241,13 @@ public sealed partial class SalonPlayer(Steps steps)
             s.WaitUntil(() => !(BlockClicks.Instance?.IsBlocking ?? true), "the machine to be taken", 120),
             s.Wait(0.4f)));
         yield return ("half", Scrub(() => Machine.UntracedPixels <= Machine.OutlinePixels / 2));
+        // the finger lets go at the half; with no progress for a while what is left pulses
+        yield return (PulseStage, Seq(s.Release(), s.Wait(OutlineCues.PulseAfter + 0.8f)));
+        // the machine taken again, down to the last pieces, and let go: they glint
+        yield return (GlintsStage, Seq(
+            Scrub(() => Machine.UntracedPixels < Machine.OutlinePixels * OutlineKernels.LastPieces * 0.8f),
+            s.Release(),
+            s.Wait(0.5f)));
         // the finger lets go of the machine after the half and takes it again where it stands
         yield return ("outline", Seq(
             s.Release(),

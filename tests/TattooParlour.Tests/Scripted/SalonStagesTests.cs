@@ -14,6 +14,8 @@ public class SalonStagesTests
     [InlineData("peeling", 3, 4, 8)]
     [InlineData("machine", 0, 2, 30)]
     [InlineData("half", 1, 3, 16)]
+    [InlineData("pulse", 2, 1, 4)]
+    [InlineData("glints", 0, 4, 10)]
     [InlineData("outline", 2, 4, 22)]
     [InlineData("colouring", 3, 1, 12)]
     [InlineData("coloured", 1, 4, 20)]
@@ -64,6 +66,14 @@ public class SalonStagesTests
                 Assert.True(machine.bDrag && machine.UntracedPixels <= machine.OutlinePixels / 2 && machine.UntracedPixels > 0);
                 Assert.True(machine.BloodDropsMade > 0);
                 break;
+            case SalonPlayer.PulseStage:
+                Assert.True(!machine.bDrag && machine.UntracedPixels <= machine.OutlinePixels / 2);
+                Assert.True(Cues(salon).Pulsing && !Cues(salon).HandScrubbing);
+                break;
+            case SalonPlayer.GlintsStage:
+                Assert.True(salon.Phase == 7 && !machine.bDrag && machine.UntracedPixels < machine.OutlinePixels * OutlineKernels.LastPieces);
+                Assert.True(Cues(salon).GlintsShown > 0);
+                break;
             case "outline":
                 Assert.True(!machine.Owner.ActiveSelf && salon.ButtonsHolderAnim2!.Owner.ActiveSelf);
                 break;
@@ -77,6 +87,8 @@ public class SalonStagesTests
                 break;
         }
     }
+
+    static OutlineCues Cues(TattooSalonGameplay salon) => salon.stencil!.Owner.Find("StencilCues")!.GetBehaviour<OutlineCues>()!;
 
     [Fact]
     public void The_stages_from_the_blood_to_the_restart_each_end_on_their_moment_played_one_after_the_other()

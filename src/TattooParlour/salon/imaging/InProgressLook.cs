@@ -21,6 +21,9 @@ internal static class InProgressLook
     /// <summary>How opaque a fully light pixel is: the skin shows through the fill.</summary>
     public const float FillOpacity = 0.55f;
 
+    /// <summary>The least design alpha whose stencil pixel belongs to the outline: the look never lowers a pixel below it, so the outline's pixels stay the design's.</summary>
+    static readonly byte CountsFrom = FloatRules.FirstByteWhere(a => FloatRules.IsOutline(Texture2D.ToByte(a * 0.4f) / 255f));
+
     /// <summary>The look of every pixel of <paramref name="src"/>, RGBA bytes, into <paramref name="dst"/>.</summary>
     public static void Make(ReadOnlySpan<byte> src, Span<byte> dst)
     {
@@ -43,7 +46,8 @@ internal static class InProgressLook
             dst[i] = Texture2D.ToByte(FillTint.R * k);
             dst[i + 1] = Texture2D.ToByte(FillTint.G * k);
             dst[i + 2] = Texture2D.ToByte(FillTint.B * k);
-            dst[i + 3] = Texture2D.ToByte(a / 255f * coverage);
+            byte alpha = Texture2D.ToByte(a / 255f * coverage);
+            dst[i + 3] = a >= CountsFrom ? Math.Max(alpha, CountsFrom) : alpha;
         }
     }
 }

@@ -23,22 +23,27 @@ internal static class OutlineSpots
     public static void PulseMask(bool[,] grid, int width, int height, Platform.Color colour, Span<byte> dst)
     {
         byte r = Platform.Texture2D.ToByte(colour.R), g = Platform.Texture2D.ToByte(colour.G), b = Platform.Texture2D.ToByte(colour.B);
+        // the untraced pixels with a clear border round them, so the 3 x 3 sums need no edge tests
+        int w = width + 2;
+        var u = new byte[w * (height + 2)];
         for (int y = 0; y < height; y++)
             for (int x = 0; x < width; x++)
+                if (Untraced(grid, x + width * y)) u[x + 1 + w * (y + 1)] = 1;
+        for (int y = 0; y < height; y++)
+        {
+            int above = w * y, here = above + w, below = here + w;
+            for (int x = 0; x < width; x++)
             {
-                int n = 0;
-                for (int dy = -1; dy <= 1; dy++)
-                    for (int dx = -1; dx <= 1; dx++)
-                    {
-                        int xx = x + dx, yy = y + dy;
-                        if (xx >= 0 && yy >= 0 && xx < width && yy < height && Untraced(grid, xx + width * yy)) n++;
-                    }
+                int n = u[above + x] + u[above + x + 1] + u[above + x + 2]
+                    + u[here + x] + u[here + x + 1] + u[here + x + 2]
+                    + u[below + x] + u[below + x + 1] + u[below + x + 2];
                 int i = 4 * (x + width * y);
                 dst[i] = r;
                 dst[i + 1] = g;
                 dst[i + 2] = b;
                 dst[i + 3] = (byte)(n * 255 / 9);
             }
+        }
     }
 
     /// <summary>
