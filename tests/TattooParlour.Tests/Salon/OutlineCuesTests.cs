@@ -68,10 +68,19 @@ public class OutlineCuesTests
         var machine = host.Machine();
         var cues = Cues(host);
         ScrubUntil(host, () => machine.UntracedPixels < machine.OutlinePixels * 0.6f);
-        // the trailing needle comes to rest on what is traced; from then on no progress
-        Hold(host, 0.8f);
-        Assert.False(cues.Pulsing);
-        Hold(host, OutlineCues.PulseAfter - 0.3f);
+        // the trailing needle comes to rest on what is traced: hold until a frame traces nothing more, and
+        // count the still time from the last frame that did
+        int left = machine.UntracedPixels;
+        float still = 0;
+        while (still < 0.5f)
+        {
+            Hold(host, host.FrameTime);
+            still = machine.UntracedPixels == left ? still + host.FrameTime : 0;
+            left = machine.UntracedPixels;
+            Assert.False(cues.Pulsing);
+        }
+        Hold(host, OutlineCues.PulseAfter - still - 0.3f);
+        Assert.Equal(left, machine.UntracedPixels);
         Assert.False(cues.Pulsing);
         Hold(host, 0.5f);
         Assert.True(cues.Pulsing);
