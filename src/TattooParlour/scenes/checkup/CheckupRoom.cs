@@ -76,13 +76,19 @@ internal static class CheckupRoom
         temperature.Shown = display;
         temperature.Unit = " °C";
 
-        // after the room has stood still a while, the hand shows the next instrument, then Next
+        // after the room has stood still a while, the hand shows the cuff's presses, the next instrument, then Next
         var hint = Kit.IdleHint(canvas, hand);
+        Instrument[] tools = [.. new[] { cuff, stethoscope, thermometer, cotton, injection }.Select(b => b.GetBehaviourInChildren<Instrument>(includeInactive: true)!)];
+        // an instrument at work on the patient is the step, even when a late release has freed the others
+        bool noneAtWork() => tools.All(t => !t.bSnapToTarget || t.bFinished);
+        HintStep take(string name, int exam) =>
+            HintStep.Take(name, tools[exam - 1], () => tools[exam - 1].ManPatient ? tools[exam - 1].TargetPointMan : tools[exam - 1].TargetPoint, noneAtWork);
         hint.Steps =
         [
-            Take("cuff", cuff), Take("stethoscope", stethoscope), Take("thermometer", thermometer),
+            HintStep.TapOne("pump", () => tools[0].FingerPressPosition, () => tools[0].bTestFP, HintSide.Below, HintSide.Above),
+            take("cuff", 1), take("stethoscope", 2), take("thermometer", 3), take("cotton", 4),
             // the cotton's hand may still circle the elbow, where the injection goes too
-            Take("cotton", cotton), Take("injection", injection) with { BesideSceneHand = true },
+            take("injection", 5) with { BesideSceneHand = true },
             HintStep.Tap("next", next, sides: HintSide.Above),
         ];
 
@@ -103,13 +109,6 @@ internal static class CheckupRoom
         hospital.Characters = figures;
         hospital.PupUpMoreGames = moreGames;
         hospital.menuManager = menus;
-    }
-
-    /// <summary>Taking the instrument on a button to its spot on this patient.</summary>
-    static HintStep Take(string name, SceneObject button)
-    {
-        var tool = button.GetBehaviourInChildren<Instrument>(includeInactive: true)!;
-        return HintStep.Take(name, tool, () => tool.ManPatient ? tool.TargetPointMan : tool.TargetPoint);
     }
 
     static PatientSpots Spot(SceneObject parent, string name, (float X, float Y) woman, (float X, float Y) man)
