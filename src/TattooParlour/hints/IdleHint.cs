@@ -135,8 +135,7 @@ public sealed class IdleHint : Behaviour
         }
         var box = HintPlacement.Box(target);
         var spot = gesture == HintGesture.Carry ? step.Towards?.Invoke() : null;
-        var sides = spot == null ? step.Sides : TowardsFirst(box, spot.WorldCenter, step.Sides);
-        var (_, tip, turn) = HintPlacement.Beside(box, HandBox(), HintPlacement.Box(Owner), sides, Gap * UnitScale());
+        var (_, tip, turn) = HintPlacement.Beside(box, HandBox(), HintPlacement.Box(Owner), step.Sides, Gap * UnitScale());
         root.LocalRotation = turn;
         if (spot != null && hand.IsInState(CarryState))
         {
@@ -146,16 +145,6 @@ public sealed class IdleHint : Behaviour
             tip = Vector2.Lerp(tip, spot.WorldCenter, k);
         }
         root.Position = new Vector3(tip, root.Position.Z);
-    }
-
-    /// <summary>The side that faces the spot first: the hand comes from where the tool is to go.</summary>
-    static HintSide[] TowardsFirst((Vector2 Min, Vector2 Max) box, Vector2 spot, HintSide[] sides)
-    {
-        var d = spot - (box.Min + box.Max) / 2;
-        var facing = MathF.Abs(d.X) > MathF.Abs(d.Y) ? (d.X > 0 ? HintSide.Right : HintSide.Left) : (d.Y > 0 ? HintSide.Above : HintSide.Below);
-        var order = new List<HintSide>(sides.Length + 1) { facing };
-        foreach (var s in sides) if (s != facing) order.Add(s);
-        return [.. order];
     }
 
     /// <summary>World units per canvas unit where the hand is drawn.</summary>
