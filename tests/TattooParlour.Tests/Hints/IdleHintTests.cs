@@ -94,6 +94,24 @@ public class IdleHintTests
         Assert.NotNull(hint.Current);
     }
 
+    [Fact]
+    public void No_hint_comes_over_a_pop_up_and_the_step_is_shown_again_once_it_has_closed()
+    {
+        var host = Parlour.Open(2, 4);
+        var hint = Hint(host);
+        host.Tap("Canvas/Menus/ButtonMoreGames");
+        Assert.True(host.RunUntil(() => MenuManager.bPopUpVisible, 120));
+        for (int frame = 0; frame < 8 * 60; frame++)
+        {
+            host.Step();
+            Assert.Null(hint.Shown);
+        }
+        host.Back();
+        Assert.True(host.RunUntil(() => !MenuManager.bPopUpVisible && host.InputOpen(), 200), "the pop-up did not close");
+        Assert.True(host.RunUntil(() => hint.Shown != null, 5 * 60), "no hint after the pop-up closed");
+        Assert.Equal("design", hint.Shown!.Name);
+    }
+
     [Theory]
     [InlineData("machine", true)]
     [InlineData("half", true)]
