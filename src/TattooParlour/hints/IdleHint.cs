@@ -31,7 +31,8 @@ public sealed class IdleHint : Behaviour
     readonly HashSet<HintStep> pressedDone = [];
     SceneObject? currentTarget;
     float idle;
-    /// <summary>Where the hand's picture rests about the fingertip (its gestures move it from there).</summary>
+    /// <summary>The hand's picture, and where it rests about the fingertip (its gestures move it from there).</summary>
+    SceneObject? handPicture;
     Vector2 handRest;
 
     /// <summary>The step now shown, or null while the hand is hidden.</summary>
@@ -45,7 +46,8 @@ public sealed class IdleHint : Behaviour
 
     protected override void OnStarted()
     {
-        handRest = hand?.Owner.Find("Hand")?.AnchoredPosition ?? Vector2.Zero;
+        handPicture = hand?.Owner.Find("Hand");
+        handRest = handPicture?.AnchoredPosition ?? Vector2.Zero;
         Hide();
     }
 
@@ -153,10 +155,9 @@ public sealed class IdleHint : Behaviour
     /// <summary>The hand's picture about its fingertip, unturned, in world units.</summary>
     (Vector2 Min, Vector2 Max) HandBox()
     {
-        var picture = hand!.Owner.Find("Hand");
-        if (picture == null) return (Vector2.Zero, Vector2.Zero);
+        if (handPicture == null) return (Vector2.Zero, Vector2.Zero);
         float unit = UnitScale();
-        var half = picture.RectSize / 2;
+        var half = handPicture.RectSize / 2;
         return ((handRest - half) * unit, (handRest + half) * unit);
     }
 }

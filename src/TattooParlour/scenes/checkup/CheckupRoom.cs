@@ -80,7 +80,11 @@ internal static class CheckupRoom
         var hint = Kit.IdleHint(canvas, hand);
         Instrument[] tools = [.. new[] { cuff, stethoscope, thermometer, cotton, injection }.Select(b => b.GetBehaviourInChildren<Instrument>(includeInactive: true)!)];
         // an instrument at work on the patient is the step, even when a late release has freed the others
-        bool noneAtWork() => tools.All(t => !t.bSnapToTarget || t.bFinished);
+        bool noneAtWork()
+        {
+            foreach (var t in tools) if (t.bSnapToTarget && !t.bFinished) return false;
+            return true;
+        }
         HintStep take(string name, int exam) =>
             HintStep.Take(name, tools[exam - 1], () => tools[exam - 1].ManPatient ? tools[exam - 1].TargetPointMan : tools[exam - 1].TargetPoint, noneAtWork);
         hint.Steps =
