@@ -31,7 +31,8 @@ public sealed class IdleHint : Behaviour
     readonly HashSet<HintStep> pressedDone = [];
     SceneObject? currentTarget;
     float idle;
-    /// <summary>Where the hand's picture rests about the fingertip (its gestures move it from there).</summary>
+    /// <summary>The hand's picture, and where it rests about the fingertip (its gestures move it from there).</summary>
+    SceneObject? handPicture;
     Vector2 handRest;
 
     /// <summary>The step now shown, or null while the hand is hidden.</summary>
@@ -45,7 +46,8 @@ public sealed class IdleHint : Behaviour
 
     protected override void OnStarted()
     {
-        handRest = hand?.Owner.Find("Hand")?.AnchoredPosition ?? Vector2.Zero;
+        handPicture = hand?.Owner.Find("Hand");
+        handRest = handPicture?.AnchoredPosition ?? Vector2.Zero;
         Hide();
     }
 
@@ -135,8 +137,7 @@ public sealed class IdleHint : Behaviour
         }
         var box = HintPlacement.Box(target);
         var spot = gesture == HintGesture.Carry ? step.Towards?.Invoke() : null;
-        var sides = spot == null ? step.Sides : TowardsFirst(box, spot.WorldCenter, step.Sides);
-        var (_, tip, turn) = HintPlacement.Beside(box, HandBox(), HintPlacement.Box(Owner), sides, Gap * UnitScale());
+        var (_, tip, turn) = HintPlacement.Beside(box, HandBox(), HintPlacement.Box(Owner), step.Sides, Gap * UnitScale());
         root.LocalRotation = turn;
         if (spot != null && hand.IsInState(CarryState))
         {
@@ -148,26 +149,15 @@ public sealed class IdleHint : Behaviour
         root.Position = new Vector3(tip, root.Position.Z);
     }
 
-    /// <summary>The side that faces the spot first: the hand comes from where the tool is to go.</summary>
-    static HintSide[] TowardsFirst((Vector2 Min, Vector2 Max) box, Vector2 spot, HintSide[] sides)
-    {
-        var d = spot - (box.Min + box.Max) / 2;
-        var facing = MathF.Abs(d.X) > MathF.Abs(d.Y) ? (d.X > 0 ? HintSide.Right : HintSide.Left) : (d.Y > 0 ? HintSide.Above : HintSide.Below);
-        var order = new List<HintSide>(sides.Length + 1) { facing };
-        foreach (var s in sides) if (s != facing) order.Add(s);
-        return [.. order];
-    }
-
     /// <summary>World units per canvas unit where the hand is drawn.</summary>
     float UnitScale() => Owner.LossyScale.X;
 
     /// <summary>The hand's picture about its fingertip, unturned, in world units.</summary>
     (Vector2 Min, Vector2 Max) HandBox()
     {
-        var picture = hand!.Owner.Find("Hand");
-        if (picture == null) return (Vector2.Zero, Vector2.Zero);
+        if (handPicture == null) return (Vector2.Zero, Vector2.Zero);
         float unit = UnitScale();
-        var half = picture.RectSize / 2;
+        var half = handPicture.RectSize / 2;
         return ((handRest - half) * unit, (handRest + half) * unit);
     }
 }

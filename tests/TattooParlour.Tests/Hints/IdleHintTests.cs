@@ -16,39 +16,43 @@ public class IdleHintTests
     /// <summary>A press far left on the screen, where no scene keeps a control.</summary>
     static readonly Vector2 Aside = new(30, 560);
 
-    /// <summary>Each case: the step's place in the game, reached by the scripted players, and the step the hint must show.</summary>
-    public static TheoryData<string, string> Cases => new()
+    /// <summary>
+    /// Each case: the step's place in the game, reached by the scripted players, the step the hint must show, and
+    /// whether a touch aside leaves the step as it was (the cuff takes a press anywhere as its next pump).
+    /// </summary>
+    public static TheoryData<string, string, bool> Cases => new()
     {
-        { "checkup: the room opens", "cuff" },
-        { "checkup: the cuff is done", "stethoscope" },
-        { "checkup: the heart is done", "thermometer" },
-        { "checkup: the second stage", "cotton" },
-        { "checkup: the cotton soaked", "cotton" },
-        { "checkup: the cotton is done", "injection" },
-        { "checkup: all exams done", "next" },
-        { "places: nothing chosen", "place1" },
-        { "places: the forearm done", "place2" },
-        { "places: a place chosen", "next" },
-        { "salon: the menu", "design" },
-        { "salon: the stencil tapped", "rub" },
-        { "salon: the paper taken", "peel" },
-        { "salon: the machine out", "machine" },
-        { "salon: the outline done", "blood" },
-        { "salon: the colouring", "ink" },
-        { "salon: an ink chosen", "colour" },
-        { "salon: coloured", "done" },
-        { "salon: the removal's cotton", "cotton" },
-        { "salon: the cotton soaked", "cotton" },
-        { "salon: the laser", "laser" },
-        { "salon: the tattoo erased", "cream" },
-        { "salon: the cream on", "cloth" },
-        { "salon: the tattoo removed", "again" },
-        { "photo: the tattoo shown", "next" },
+        { "checkup: the room opens", "cuff", true },
+        { "checkup: the cuff let go after it snapped", "pump", false },
+        { "checkup: the cuff is done", "stethoscope", true },
+        { "checkup: the heart is done", "thermometer", true },
+        { "checkup: the second stage", "cotton", true },
+        { "checkup: the cotton soaked", "cotton", true },
+        { "checkup: the cotton is done", "injection", true },
+        { "checkup: all exams done", "next", true },
+        { "places: nothing chosen", "place1", true },
+        { "places: the forearm done", "place2", true },
+        { "places: a place chosen", "next", true },
+        { "salon: the menu", "design", true },
+        { "salon: the stencil tapped", "rub", true },
+        { "salon: the paper taken", "peel", true },
+        { "salon: the machine out", "machine", true },
+        { "salon: the outline done", "blood", true },
+        { "salon: the colouring", "ink", true },
+        { "salon: an ink chosen", "colour", true },
+        { "salon: coloured", "done", true },
+        { "salon: the removal's cotton", "cotton", true },
+        { "salon: the cotton soaked", "cotton", true },
+        { "salon: the laser", "laser", true },
+        { "salon: the tattoo erased", "cream", true },
+        { "salon: the cream on", "cloth", true },
+        { "salon: the tattoo removed", "again", true },
+        { "photo: the tattoo shown", "next", true },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Left_alone_on_a_step_the_hint_shows_it_within_five_seconds_and_the_first_touch_hides_it(string where, string step)
+    public void Left_alone_on_a_step_the_hint_shows_it_within_five_seconds_and_the_first_touch_hides_it(string where, string step, bool touchAsideWaits)
     {
         var host = Reach(where);
         host.Release();
@@ -63,6 +67,8 @@ public class IdleHintTests
         Assert.Null(hint.Shown);
         Assert.False(hand.ActiveSelf, $"{where}: the hand stayed after the touch");
         host.Release();
+        Assert.DoesNotContain(host.Log.Lines, l => l.Level == LogLevel.Error);
+        if (!touchAsideWaits) return;
         // still on the step, it comes back after as long again
         Assert.True(host.RunUntil(() => hint.Shown != null, 5 * 60), $"{where}: the hint did not come back");
         Assert.Equal(step, hint.Shown!.Name);
@@ -86,6 +92,24 @@ public class IdleHintTests
             Assert.True(hint.Shown == null, $"{where}: the hint showed {hint.Shown?.Name} beside the scene's own hand");
         }
         Assert.NotNull(hint.Current);
+    }
+
+    [Fact]
+    public void No_hint_comes_over_a_pop_up_and_the_step_is_shown_again_once_it_has_closed()
+    {
+        var host = Parlour.Open(2, 4);
+        var hint = Hint(host);
+        host.Tap("Canvas/Menus/ButtonMoreGames");
+        Assert.True(host.RunUntil(() => MenuManager.bPopUpVisible, 120));
+        for (int frame = 0; frame < 8 * 60; frame++)
+        {
+            host.Step();
+            Assert.Null(hint.Shown);
+        }
+        host.Back();
+        Assert.True(host.RunUntil(() => !MenuManager.bPopUpVisible && host.InputOpen(), 200), "the pop-up did not close");
+        Assert.True(host.RunUntil(() => hint.Shown != null, 5 * 60), "no hint after the pop-up closed");
+        Assert.Equal("design", hint.Shown!.Name);
     }
 
     [Theory]
@@ -146,6 +170,16 @@ public class IdleHintTests
         switch (where)
         {
             case "checkup: the room opens": return Clinic.Open(0);
+            case "checkup: the cuff let go after it snapped":
+                return Checkup(1, h =>
+                {
+                    // held on until the cuff waits for its presses: the release frees the other instruments and puts the room's hand away
+                    var cuff = Clinic.Tool(h, Exams.BloodPressure);
+                    h.Carry(cuff, h.Aim(cuff));
+                    Assert.True(h.RunUntil(() => cuff.bTestFP, 120));
+                    h.Release();
+                    Assert.True(h.RunUntil(() => Clinic.Tool(h, Exams.Stethoscope).CanPickUp, 30));
+                });
             case "checkup: the cuff is done": return Checkup(1, h => h.Exam(Exams.BloodPressure));
             case "checkup: the heart is done": return Checkup(2, h => { h.Exam(Exams.BloodPressure); h.Exam(Exams.Stethoscope); });
             case "checkup: the second stage": return Checkup(3, h => h.PassFirstStage());
@@ -153,8 +187,8 @@ public class IdleHintTests
                 return Checkup(0, h =>
                 {
                     h.PassFirstStage();
-                    h.Tap(Clinic.Tool(h, 4).Owner);
-                    Assert.True(h.RunUntil(() => Clinic.Tool(h, 4).bCottonEnabled, 300));
+                    h.Tap(Clinic.Tool(h, Exams.Cotton).Owner);
+                    Assert.True(h.RunUntil(() => Clinic.Tool(h, Exams.Cotton).bCottonEnabled, 300));
                 });
             case "checkup: the cotton is done": return Checkup(1, h => { h.PassFirstStage(); h.Exam(Exams.Cotton); });
             case "checkup: all exams done":
@@ -175,7 +209,7 @@ public class IdleHintTests
                 return Checkup(1, h =>
                 {
                     h.PassFirstStage();
-                    h.Tap(Clinic.Tool(h, 5).Owner);
+                    h.Tap(Clinic.Tool(h, Exams.Injection).Owner);
                     Assert.True(Clinic.Hand(h).IsInState("HandPointer"));
                 });
             case "salon: the stencil tapped":

@@ -76,13 +76,26 @@ internal static class CheckupRoom
         temperature.Shown = display;
         temperature.Unit = " °C";
 
-        // after the room has stood still a while, the hand shows the next instrument, then Next
+        // after the room has stood still a while, the hand shows the cuff's presses, the next instrument, then Next
         var hint = Kit.IdleHint(canvas, hand);
+        Instrument[] tools = [.. new[] { cuff, stethoscope, thermometer, cotton, injection }.Select(b => b.GetBehaviourInChildren<Instrument>(includeInactive: true)!)];
+        // an instrument at work on the patient is the step, even when a late release has freed the others
+        bool NoneAtWork()
+        {
+            foreach (var t in tools) if (t.bSnapToTarget && !t.bFinished) return false;
+            return true;
+        }
+        HintStep Take(string name, int exam)
+        {
+            var tool = tools[exam - Exams.BloodPressure];
+            return HintStep.Take(name, tool, () => tool.ManPatient ? tool.TargetPointMan : tool.TargetPoint, NoneAtWork);
+        }
         hint.Steps =
         [
-            Take("cuff", cuff), Take("stethoscope", stethoscope), Take("thermometer", thermometer),
+            HintStep.TapOne("pump", () => tools[0].FingerPressPosition, () => tools[0].bTestFP, HintSide.Below, HintSide.Above),
+            Take("cuff", Exams.BloodPressure), Take("stethoscope", Exams.Stethoscope), Take("thermometer", Exams.Thermometer), Take("cotton", Exams.Cotton),
             // the cotton's hand may still circle the elbow, where the injection goes too
-            Take("cotton", cotton), Take("injection", injection) with { BesideSceneHand = true },
+            Take("injection", Exams.Injection) with { BesideSceneHand = true },
             HintStep.Tap("next", next, sides: HintSide.Above),
         ];
 
@@ -103,13 +116,6 @@ internal static class CheckupRoom
         hospital.Characters = figures;
         hospital.PupUpMoreGames = moreGames;
         hospital.menuManager = menus;
-    }
-
-    /// <summary>Taking the instrument on a button to its spot on this patient.</summary>
-    static HintStep Take(string name, SceneObject button)
-    {
-        var tool = button.GetBehaviourInChildren<Instrument>(includeInactive: true)!;
-        return HintStep.Take(name, tool, () => tool.ManPatient ? tool.TargetPointMan : tool.TargetPoint);
     }
 
     static PatientSpots Spot(SceneObject parent, string name, (float X, float Y) woman, (float X, float Y) man)
