@@ -49,21 +49,21 @@ public static partial class Pictures
         // the whole body, each model as themselves; the two sides of a model share one silhouette, and the two
         // models of a build share the limbs' outlines, so the tattoos' spots and the turn fit all of them
 
-        /// <summary>Model 0 standing, from the front: long auburn hair, the check-up's face, the teal top without sleeves, blue jeans rolled up above the knees, striped socks and trainers; palms forward.</summary>
+        /// <summary>Model 0 standing, from the front: long auburn hair, the check-up's face, a teal halter top, blue jeans rolled up above the knees, striped socks and trainers; palms forward.</summary>
         public const string Model0Front = "places/body-0-front.svg";
-        /// <summary>Model 0 from behind: her hair down to the shoulders, the top's straps and waist band leaving the upper back and the shoulders bare, the backs of the arms and the calves.</summary>
+        /// <summary>Model 0 from behind: her hair down to the shoulders, the halter's bow at the nape and its band at the waist, the bare upper back and shoulders, the backs of the arms and the calves.</summary>
         public const string Model0Back = "places/body-0-back.svg";
-        /// <summary>Model 1 standing, from the front: short dark-brown hair, beard and moustache, the coral crew-neck top without sleeves, blue jeans rolled up, trainers; palms forward.</summary>
+        /// <summary>Model 1 standing, from the front: short dark-brown hair, beard and moustache, bare-chested with his coral t-shirt tied round the waist, blue jeans rolled up, trainers; palms forward.</summary>
         public const string Model1Front = "places/body-1-front.svg";
-        /// <summary>Model 1 from behind: the short hair, the top's straps and waist band leaving the upper back and the shoulders bare.</summary>
+        /// <summary>Model 1 from behind: the short hair, the bare back and shoulders, the t-shirt hanging over the seat.</summary>
         public const string Model1Back = "places/body-1-back.svg";
-        /// <summary>Model 2 standing, from the front: black curls in a high bun with a coral scrunchie, gold hoops, the yellow v-neck top without sleeves, plum trousers rolled up, trainers; palms forward.</summary>
+        /// <summary>Model 2 standing, from the front: black curls in a high bun with a coral scrunchie, gold hoops, a yellow v-neck halter top, plum trousers rolled up, trainers; palms forward.</summary>
         public const string Model2Front = "places/body-2-front.svg";
-        /// <summary>Model 2 from behind: the curls and the bun, the bare upper back and shoulders.</summary>
+        /// <summary>Model 2 from behind: the curls and the bun, the halter's bow and band, the bare upper back and shoulders.</summary>
         public const string Model2Back = "places/body-2-back.svg";
-        /// <summary>Model 3 standing, from the front: the blond quiff, the mint tank top, blue jeans rolled up, trainers; palms forward.</summary>
+        /// <summary>Model 3 standing, from the front: the blond quiff, bare-chested with his mint tank top tied round the waist, blue jeans rolled up, trainers; palms forward.</summary>
         public const string Model3Front = "places/body-3-front.svg";
-        /// <summary>Model 3 from behind: the blond hair, the bare upper back and shoulders.</summary>
+        /// <summary>Model 3 from behind: the blond hair, the bare back and shoulders, the tank top hanging over the seat.</summary>
         public const string Model3Back = "places/body-3-back.svg";
     }
 }

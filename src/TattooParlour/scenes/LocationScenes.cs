@@ -198,9 +198,9 @@ internal static class LocationScenes
     internal static readonly (int Side, float X, float Y, float Scale, float Turn)[][] BodyAnchors =
     [
         // man: forearm, shoulder, calf, upper back
-        [(0, 514, 568, 0.30f, 90), (1, 478, 398, 0.32f, 0), (1, 296, 808, 0.36f, -90), (1, 350, 420, 0.45f, 0)],
+        [(0, 514, 568, 0.30f, 90), (1, 472, 402, 0.35f, 0), (1, 296, 808, 0.36f, -90), (1, 350, 420, 0.55f, 0)],
         // woman
-        [(2, 504, 572, 0.295f, 90), (3, 470, 410, 0.30f, 0), (3, 298, 806, 0.345f, -90), (3, 350, 414, 0.41f, 0)],
+        [(2, 504, 572, 0.295f, 90), (3, 466, 410, 0.34f, 0), (3, 298, 806, 0.345f, -90), (3, 350, 416, 0.5f, 0)],
     ];
 
     /// <summary>
