@@ -96,3 +96,48 @@ public class SceneryClearanceTests
         Assert.True(Vector2.Distance(centre, photo.Max) > radius, "the tick's badge covers the photo's top-right corner");
     }
 }
+
+/// <summary>The salon's rug lies inside the ink bar, so the bar covers it instead of the rug's yellow showing past both ends.</summary>
+public class SalonRugTests
+{
+    [Fact]
+    public void The_ink_bar_shown_covers_the_whole_rug()
+    {
+        var host = TattooParlour.Tests.Salon.Parlour.Open(0, 1);
+        var holder = host.Runtime.FindIncludingInactive("Canvas/Menus/InkButtonsHolder")!;
+        holder.SetActive(true);
+        holder.GetBehaviour<AnimationController>()!.SetBool("bShow", true);
+        host.RunFor(1.5f);
+        var canvas = Box.Of(host.Runtime.Find("Canvas")!);
+        var bar = Box.Of(holder);
+        float perUnit = 1920 / (canvas.Max.X - canvas.Min.X), barScale = (bar.Max.X - bar.Min.X) * perUnit / 1560;
+        float barLeft = (bar.Min.X - canvas.Min.X) * perUnit, barTop = (canvas.Max.Y - bar.Max.Y) * perUnit;
+        // the bar's face in its 1560 x 220 picture: x 8 to 1552, y 8 to 210 with its lower edge, corners of radius 60
+        bool OnBar(float x, float y)
+        {
+            float u = (x - barLeft) / barScale, v = (y - barTop) / barScale;
+            if (u < 8 || u > 1552 || v < 8 || v > 210) return false;
+            float cu = Math.Clamp(u, 68, 1492), cv = Math.Clamp(v, 68, 150);
+            return (u - cu) * (u - cu) + (v - cv) * (v - cv) <= 60 * 60;
+        }
+
+        var library = new TattooParlour.Art.ArtLibrary(TattooParlour.Art.ArtLibrary.FindSourceArtFolder() ?? TattooParlour.Art.ArtLibrary.FindArtFolder());
+        var room = TattooParlour.Art.SvgRasteriser.Rasterise(File.ReadAllBytes(library.FullPath(TattooParlour.Art.Pictures.Salon.Background)), 1f, out var error);
+        Assert.True(room != null, error);
+        // the rug's yellow border, on the floor below the chair
+        int rug = 0, outside = 0;
+        (int, int)? first = null;
+        for (int y = 850; y < room.Height; y++)
+            for (int x = 0; x < room.Width; x++)
+            {
+                int i = (x + y * room.Width) * 4;
+                if (room.Pixels[i] < 246 || Math.Abs(room.Pixels[i + 1] - 209) > 8 || Math.Abs(room.Pixels[i + 2] - 102) > 10) continue;
+                rug++;
+                if (OnBar(x + 0.5f, y + 0.5f)) continue;
+                outside++;
+                first ??= (x, y);
+            }
+        Assert.True(rug > 1000, "no rug found");
+        Assert.True(outside == 0, $"{outside} of the rug's {rug} yellow pixels show past the ink bar, first at {first}");
+    }
+}
