@@ -12,10 +12,11 @@ namespace TattooParlour.Tests.Desktop;
 public sealed class MacBundleTests() : RunFolder("tp-mac-")
 {
     const string Program = "TattooParlour.Desktop";
+    const uint AppleSilicon = 0x0100000C, Intel64 = 0x01000007;
 
     [PublishTheory]
-    [InlineData("osx-arm64", 0x0100000Cu)] // the Mach-O processor types: arm64
-    [InlineData("osx-x64", 0x01000007u)]   // and x86-64
+    [InlineData("osx-arm64", AppleSilicon)] // the Mach-O processor types
+    [InlineData("osx-x64", Intel64)]
     public void The_publish_is_an_application_bundle_with_its_Info_plist_and_icon(string runtime, uint processor)
     {
         var output = Path.Combine(folder, runtime);
@@ -38,11 +39,30 @@ public sealed class MacBundleTests() : RunFolder("tp-mac-")
         var executable = Path.Combine(macos, plist["CFBundleExecutable"]);
         Assert.True(File.Exists(executable), $"the bundle's executable {plist["CFBundleExecutable"]} is missing");
         if (!OperatingSystem.IsWindows()) Assert.True((File.GetUnixFileMode(executable) & UnixFileMode.UserExecute) != 0, "the program is not executable");
-        var head = File.ReadAllBytes(executable).AsSpan(0, 8);
-        Assert.Equal(0xFEEDFACFu, BinaryPrimitives.ReadUInt32LittleEndian(head)); // a 64-bit Mach-O program
-        Assert.Equal(processor, BinaryPrimitives.ReadUInt32LittleEndian(head[4..]));
+        AssertMachO(executable, processor);
+        AssertMachO(Path.Combine(macos, "libraylib.dylib"), processor);
 
         AssertIcns(Path.Combine(contents, "Resources", plist["CFBundleIconFile"]));
+    }
+
+    /// <summary>
+    /// A 64-bit Mach-O file for the processor; for Apple silicon one that carries a code signature (an ad-hoc
+    /// one is enough): such a Mac refuses to run code without one, signed by a developer or not.
+    /// </summary>
+    static void AssertMachO(string file, uint processor)
+    {
+        var bytes = File.ReadAllBytes(file).AsSpan();
+        Assert.Equal(0xFEEDFACFu, BinaryPrimitives.ReadUInt32LittleEndian(bytes));
+        Assert.Equal(processor, BinaryPrimitives.ReadUInt32LittleEndian(bytes[4..]));
+        const uint CodeSignature = 0x1d;
+        int commands = BinaryPrimitives.ReadInt32LittleEndian(bytes[16..]);
+        var found = new List<uint>();
+        for (int i = 0, at = 32; i < commands; i++)
+        {
+            found.Add(BinaryPrimitives.ReadUInt32LittleEndian(bytes[at..]));
+            at += BinaryPrimitives.ReadInt32LittleEndian(bytes[(at + 4)..]);
+        }
+        if (processor == AppleSilicon) Assert.True(found.Contains(CodeSignature), $"{Path.GetFileName(file)} carries no code signature");
     }
 
     /// <summary>The plist's top-level keys with their string values (true and false as those words).</summary>
