@@ -23,6 +23,7 @@ public sealed class WindowsBuildTests() : RunFolder("tp-wine-")
         var exe = Path.Combine(build, Exe);
         Assert.Equal(WindowsGui, Subsystem(exe));
         Assert.True(File.Exists(Path.Combine(build, "fonts", "Fredoka-SemiBold.ttf")), "the font is not in the build");
+        Assert.Empty(Directory.GetFiles(build, "lib*.pdb")); // the native libraries' symbols, more than the rest of the build
 
         // a windowed program still answers on the output it was given; the prefix is made here, with no display
         // for Wine's installer windows to wait on
