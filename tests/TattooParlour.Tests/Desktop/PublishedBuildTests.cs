@@ -17,13 +17,7 @@ public sealed class PublishedBuildTests() : RunFolder("tp-publish-")
     public void The_self_contained_build_brings_what_it_needs_starts_without_the_SDK_and_shows_its_icon()
     {
         var build = Path.Combine(folder, "tattoo-parlour");
-        using (var publish = DesktopProgram.Start("dotnet",
-            ["publish", Path.Combine(DesktopProgram.RepositoryRoot(), "src", Program), "-c", "Release", "-r", "linux-x64", "--self-contained", "-o", build],
-            folder, display: null))
-        {
-            var published = publish.WaitForExit(TimeSpan.FromMinutes(15));
-            Assert.True(published.ExitCode == 0, $"the publish failed ({published.ExitCode})\n{published.Output}");
-        }
+        PublishedBuildTests.Publish("linux-x64", build, folder);
 
         // the runtime, raylib's and Skia's native libraries, every picture and the package's files
         foreach (var file in new[] { Program, "libcoreclr.so", "libraylib.so", "libSkiaSharp.so", "libHarfBuzzSharp.so", AppIcon.Name + ".desktop" })
@@ -57,6 +51,16 @@ public sealed class PublishedBuildTests() : RunFolder("tp-publish-")
         Assert.DoesNotContain("error:", run.Output);
         Assert.Contains("appStartedNumber 1", DesktopProgram.LogFile(folder)); // the home screen was reached
         WindowSmokeTest.AssertDrawnScreen(shot);
+    }
+
+    /// <summary>Publishes the program self-contained for a system, as the README does.</summary>
+    internal static void Publish(string runtime, string output, string folder)
+    {
+        using var publish = DesktopProgram.Start("dotnet",
+            ["publish", Path.Combine(DesktopProgram.RepositoryRoot(), "src", Program), "-c", "Release", "-r", runtime, "--self-contained", "-o", output],
+            folder, display: null);
+        var published = publish.WaitForExit(TimeSpan.FromMinutes(15));
+        Assert.True(published.ExitCode == 0, $"the publish for {runtime} failed ({published.ExitCode})\n{published.Output}");
     }
 
     /// <summary>The theme's PNG files are the icon at their sizes, and the scalable one is its SVG.</summary>

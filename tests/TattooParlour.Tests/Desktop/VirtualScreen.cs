@@ -168,6 +168,31 @@ internal sealed unsafe partial class VirtualScreen : IDisposable
         return icons;
     }
 
+    /// <summary>Where the top-left corner of the window of this title lies on the screen; null when there is none.</summary>
+    public Vector2? WindowOrigin(string title)
+    {
+        if (FindWindow(XDefaultRootWindow(display), title) is not { } window) return null;
+        _ = XTranslateCoordinates(display, window, XDefaultRootWindow(display), 0, 0, out int x, out int y, out _);
+        return new Vector2(x, y);
+    }
+
+    /// <summary>Asks the window of this title to close, as a window manager does when its close button is pressed.</summary>
+    public bool AskToClose(string title)
+    {
+        if (FindWindow(XDefaultRootWindow(display), title) is not { } window) return false;
+        // an XClientMessageEvent: type, serial, send_event, display, window, message_type, format, then the data
+        var e = stackalloc nuint[24];
+        new Span<nuint>(e, 24).Clear();
+        *(int*)e = 33; // ClientMessage
+        e[4] = window;
+        e[5] = XInternAtom(display, "WM_PROTOCOLS", 0);
+        *(int*)(e + 6) = 32;
+        e[7] = XInternAtom(display, "WM_DELETE_WINDOW", 0);
+        bool sent = XSendEvent(display, window, 0, 0, e) != 0;
+        _ = XFlush(display);
+        return sent;
+    }
+
     nuint? FindWindow(nuint parent, string title)
     {
         if (XQueryTree(display, parent, out _, out _, out var children, out uint count) == 0) return null;
@@ -253,6 +278,10 @@ internal sealed unsafe partial class VirtualScreen : IDisposable
     private static partial XImage* XGetImage(IntPtr display, nuint drawable, int x, int y, uint width, uint height, nuint planeMask, int format);
     [LibraryImport("libX11.so.6")]
     private static partial int XDestroyImage(XImage* image);
+    [LibraryImport("libX11.so.6")]
+    private static partial int XTranslateCoordinates(IntPtr display, nuint from, nuint to, int x, int y, out int toX, out int toY, out nuint child);
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSendEvent(IntPtr display, nuint window, int propagate, nint eventMask, nuint* xevent);
     [LibraryImport("libX11.so.6")]
     private static partial byte XKeysymToKeycode(IntPtr display, nuint keysym);
     [LibraryImport("libXtst.so.6")]
