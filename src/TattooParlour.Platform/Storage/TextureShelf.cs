@@ -42,23 +42,6 @@ public sealed class TextureShelf
         this.warn = warn;
     }
 
-    /// <summary>
-    /// <c>$XDG_DATA_HOME/tattoo-parlour</c>, else <c>~/.local/share/tattoo-parlour</c>: the player's data,
-    /// kept apart from the settings (config) and from what may be rebuilt (cache).
-    /// </summary>
-    public static string DefaultFolder() =>
-        DefaultFolder(Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
-
-    internal static string DefaultFolder(string? xdgDataHome, string? home)
-    {
-        // a relative XDG_DATA_HOME is invalid and is ignored, as the base-directory rules say
-        if (!string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome)) return Path.Combine(xdgDataHome, "tattoo-parlour");
-        if (string.IsNullOrEmpty(home)) home = Environment.GetEnvironmentVariable("HOME");
-        if (string.IsNullOrEmpty(home)) home = AppContext.BaseDirectory;
-        return Path.Combine(home, ".local", "share", "tattoo-parlour");
-    }
-
     /// <summary>The file of an entry. Names are 1 to 64 of a-z, 0-9 and '-', so a name never leaves the folder.</summary>
     public string PathOf(string name)
     {

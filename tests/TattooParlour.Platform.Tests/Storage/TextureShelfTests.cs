@@ -144,12 +144,4 @@ public sealed class TextureShelfTests : IDisposable
         Assert.Empty(Directory.GetFiles(Folder, "*.tmp"));
         Assert.Equal(2, warnings.Count);
     }
-
-    [Theory]
-    [InlineData("/x/data", "/home/u", "/x/data/tattoo-parlour")]
-    [InlineData(null, "/home/u", "/home/u/.local/share/tattoo-parlour")]
-    [InlineData("", "/home/u", "/home/u/.local/share/tattoo-parlour")]
-    [InlineData("relative/data", "/home/u", "/home/u/.local/share/tattoo-parlour")]
-    public void The_default_folder_follows_the_data_home(string? xdg, string home, string expected) =>
-        Assert.Equal(expected, TextureShelf.DefaultFolder(xdg, home));
 }
