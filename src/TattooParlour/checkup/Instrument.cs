@@ -7,7 +7,7 @@ namespace TattooParlour;
 /// One examination instrument of the check-up (cuff, stethoscope, thermometer, cotton or injection). It is
 /// picked from its button on the bottom bar, trails the finger (<see cref="DragTool"/>), and when its test
 /// point comes within reach of the patient's spot it snaps there and plays its kind's exam
-/// (<see cref="InstrumentWork"/>, checkup/instruments/); the exam's animation ends it, sends it back to its button marked done and
+/// (<see cref="InstrumentWork"/>, a class a kind); the exam's animation ends it, sends it back to its button marked done and
 /// reports the exam to <see cref="HospitalScene"/>. Released elsewhere it glides home. The cotton is first
 /// soaked from its bottle, then rubbed until its bar is full.
 /// </summary>

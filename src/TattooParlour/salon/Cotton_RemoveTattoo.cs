@@ -8,7 +8,7 @@ namespace TattooParlour;
 /// <summary>
 /// One of the salon's hand tools on the tool row, taken and dragged like the check-up's instruments
 /// (<see cref="DragTool"/>) onto the tattoo, whose centre it must reach. Its kind is told by its flags
-/// and does its own work (salon/tools/): the blood-wiping pad (<see cref="bClothBlood"/>), the cotton
+/// and does its own work (a <see cref="SalonToolKind"/> each): the blood-wiping pad (<see cref="bClothBlood"/>), the cotton
 /// (<see cref="DragTool.bCotton"/>), the cream (no flag) and the cloth (<see cref="bCloth"/>). Each end
 /// hands over to the salon: the colouring, the laser, or the erase button's second face.
 /// </summary>
