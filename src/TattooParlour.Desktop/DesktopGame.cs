@@ -134,14 +134,14 @@ internal sealed class DesktopGame : IDisposable
         {
             Scenes = scenes,
             // a replay brings its own preferences and leaves the player's alone
-            Prefs = Recording is { Replaying: true } ? null : new JsonFilePrefStore(null, text => Write(LogLevel.Warning, text)),
+            Prefs = Recording is { Replaying: true } ? null : new JsonFilePrefStore(GameIdentity.Folders().Settings, text => Write(LogLevel.Warning, text)),
             Audio = audio,
             Opener = new SafeOpener(),
             // and saves no photos into their pictures folder
             PicturesFolder = Recording is { Replaying: true } ? null : PhotoAlbum.PlayersPicturesFolder(),
             // the finished tattoos kept across launches; a recording starts without them and keeps none, so
             // its replay, which has none either, plays the same game
-            Shelf = Recording != null || !KeepsTattoos ? null : new TextureShelf(TextureShelf.DefaultFolder(), text => Write(LogLevel.Warning, text)),
+            Shelf = Recording != null || !KeepsTattoos ? null : new TextureShelf(GameIdentity.Folders().Data, text => Write(LogLevel.Warning, text)),
             ScreenWidth = view.Width,
             ScreenHeight = view.Height,
             Dpi = MonitorDpi(),

@@ -53,7 +53,7 @@ internal sealed class DesktopLog : IDisposable
     }
 
     /// <summary>The log's folder on this system (<see cref="GameFolders.Log"/>): on Linux $XDG_STATE_HOME/tattoo-parlour, else ~/.local/state/tattoo-parlour.</summary>
-    public static string? Folder() => GameFolders.Current().Log;
+    public static string? Folder() => GameIdentity.Folders().Log;
 
     /// <summary>The next line written is a notice for the player: it reaches the terminal whatever its level.</summary>
     public void MarkNotice() => noticeNext = true;

@@ -63,9 +63,9 @@ internal sealed class RecordAndReplay : IDisposable
     /// <summary>The folders the game keeps its own files in, where no recording may go.</summary>
     static IEnumerable<string> GameFolders()
     {
-        yield return JsonFilePrefStore.DefaultFolder();
+        yield return GameIdentity.Folders().Settings;
         if (DesktopLog.Folder() is { } log) yield return log;
-        if (RasterCache.OpenDefault() is { } cache && Path.GetDirectoryName(cache.Folder) is { } cacheFolder) yield return cacheFolder;
+        if (GameIdentity.Folders().PictureCache is { } cache && Path.GetDirectoryName(cache) is { } cacheFolder) yield return cacheFolder;
         yield return Path.Combine(PhotoAlbum.PlayersPicturesFolder(), PhotoAlbum.FolderName);
         yield return AppContext.BaseDirectory;
         yield return ArtLibrary.FindArtFolder();

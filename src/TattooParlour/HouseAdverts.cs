@@ -31,9 +31,9 @@ public static class HouseAdverts
     };
 
     /// <summary>
-    /// Installs the two networks on the runtime; call before the first scene loads. Without settings of the
+    /// Hands the two networks to the game (the runtime's services, where <see cref="AdsManager"/> finds them); call before the first scene loads. Without settings of the
     /// caller's, loads are timed by the runtime's frame timers, so a replay sees them land on the same frames.
     /// </summary>
     public static void Install(Runtime runtime, HouseAdSettings? settings = null) =>
-        runtime.Ads = AdNetworks.House(runtime, settings ?? Settings(runtime.Timers));
+        runtime.Services.Set(AdNetworks.House(runtime, settings ?? Settings(runtime.Timers)));
 }

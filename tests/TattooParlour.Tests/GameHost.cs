@@ -11,7 +11,7 @@ public static class GameHost
     {
         // a missing state, parameter or receiver, or an exception in a hook, fails the test that runs into it
         var host = new HeadlessHost(new RuntimeOptions { Scenes = GameScenes.CreateRegistry(), Prefs = prefs ?? new MemoryPrefStore(), Opener = opener, Shelf = shelf }) { Strict = true };
-        host.Runtime.Ads = ads;
+        host.Runtime.Services.Set(ads);
         // the salon reads the pixels of the design it turns into a stencil
         ArtLibrary.Shared.InstallPixelSource(host.Runtime);
         GameData.RecallAtLaunch();

@@ -56,7 +56,7 @@ public interface ISecondAdNetwork
     void Show(string placementId, Action<ShowResult> result);
 }
 
-/// <summary>The two networks the runtime offers the game.</summary>
+/// <summary>The two networks the platform offers the game; the game's composition sets them among the runtime's <see cref="GameServices"/>.</summary>
 public sealed class AdNetworks(IPrimaryAdNetwork primary, ISecondAdNetwork second)
 {
     public IPrimaryAdNetwork Primary { get; } = primary;
@@ -64,7 +64,7 @@ public sealed class AdNetworks(IPrimaryAdNetwork primary, ISecondAdNetwork secon
 
     /// <summary>
     /// The desktop's in-process house networks, both reading one settings object. The host installs them
-    /// with <c>runtime.Ads = AdNetworks.House(runtime, settings)</c> before the first scene loads. The pair
+    /// with <c>runtime.Services.Set(AdNetworks.House(runtime, settings))</c> before the first scene loads. The pair
     /// shares the interstitial cap's memory: a video of either network pauses the interstitials.
     /// </summary>
     public static AdNetworks House(Runtime runtime, HouseAdSettings settings)

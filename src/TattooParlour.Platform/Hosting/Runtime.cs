@@ -48,8 +48,8 @@ public sealed partial class Runtime
     public Func<Sprite, Texture2D?>? SpritePixelSource { get; set; }
     /// <summary>Work from other threads, run on the main loop at the start of a frame.</summary>
     public MainLoopQueue MainLoop { get; }
-    /// <summary>The advertising networks; null where the game runs without adverts.</summary>
-    public AdNetworks? Ads { get; set; }
+    /// <summary>What the game's composition hands its behaviours through the runtime, unknown to it.</summary>
+    public GameServices Services { get; } = new();
     internal InputRouting Overlays { get; }
 
     public long FrameCount { get; private set; }
@@ -92,7 +92,6 @@ public sealed partial class Runtime
         Routines = new RoutineScheduler(this);
         Calls = new TimedCalls(this);
         MainLoop = new MainLoopQueue(this);
-        Ads = options.Ads;
         SceneRegistry = options.Scenes;
         Prefs = options.Prefs ?? new MemoryPrefStore();
         Audio = options.Audio ?? new SilentAudioBackend();

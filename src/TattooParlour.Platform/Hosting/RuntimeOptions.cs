@@ -15,5 +15,4 @@ public sealed record RuntimeOptions
     public int ScreenWidth { get; init; } = 1920;
     public int ScreenHeight { get; init; } = 1080;
     public float Dpi { get; init; } = 96;
-    public AdNetworks? Ads { get; init; }
 }

@@ -55,7 +55,7 @@ public sealed class InputRecorder : IDisposable
         screenWidth = header.ScreenWidth;
         screenHeight = header.ScreenHeight;
         Write(
-            $"{T.Magic} {header.Format} game={header.GameVersion.Replace(' ', '_')} seed={T.Number(header.Seed)} " +
+            $"{header.App}{T.MagicEnd} {header.Format} game={header.GameVersion.Replace(' ', '_')} seed={T.Number(header.Seed)} " +
             $"window={T.Size(header.WindowWidth, header.WindowHeight)} screen={T.Size(header.ScreenWidth, header.ScreenHeight)} " +
             $"dpi={T.Number(header.Dpi)} scene={header.StartScene}");
         foreach (var (k, v) in prefs.Ints) Write($"{T.Pref} {T.IntKind} {T.Quote(k)} {T.Number(v)}");

@@ -20,6 +20,8 @@ public sealed record RecordingHeader
     public const float MinDpi = 48, MaxDpi = 600;
 
     public int Format { get; init; } = CurrentFormat;
+    /// <summary>The game that made the recording: its folder name (<see cref="AppIdentity.FolderName"/>), the first word's start.</summary>
+    public required string App { get; init; }
     /// <summary>The game's version that made the recording (a replay in another one may go its own way).</summary>
     public required string GameVersion { get; init; }
     /// <summary>The seed of the game's random numbers.</summary>

@@ -91,7 +91,8 @@ internal sealed class InputRecordingReader(TextReader text)
     RecordingHeader ReadHeader(string l)
     {
         var words = l.Split(' ');
-        if (words[0] != T.Magic) throw Fault($"this is not a recording of the game (it starts with '{T.Magic}')");
+        var app = words[0].EndsWith(T.MagicEnd, StringComparison.Ordinal) ? words[0][..^T.MagicEnd.Length] : "";
+        if (app.Length == 0) throw Fault($"this is not a recording of a game (it starts with 'GAME{T.MagicEnd}')");
         if (words.Length < 2 || !T.TryNumber(words[1], out int format) || format < 1) throw Fault("the format version is missing");
         if (format > RecordingHeader.CurrentFormat)
             throw Fault($"the file is in format {format}, newer than this game reads ({RecordingHeader.CurrentFormat})");
@@ -125,6 +126,7 @@ internal sealed class InputRecordingReader(TextReader text)
         return new RecordingHeader
         {
             Format = format,
+            App = app,
             GameVersion = game!,
             Seed = seed!.Value,
             StartScene = scene,

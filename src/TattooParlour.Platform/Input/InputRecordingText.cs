@@ -8,7 +8,8 @@ namespace TattooParlour.Platform;
 /// <summary>The words of the recording format, written and read in one place (docs/replay.md).</summary>
 internal static class InputRecordingText
 {
-    public const string Magic = "tattoo-parlour-input";
+    /// <summary>The end of a recording's first word, which begins with the game's folder name (<see cref="AppIdentity.FolderName"/>).</summary>
+    public const string MagicEnd = "-input";
     public const string Pref = "pref", IntKind = "int", TextKind = "text";
     public const string Idle = "-", Mark = "@", End = "end";
     public const char Step = 't', Pointer = 'p', Down = 'd', Up = 'u', Back = 'b', Focus = 'f', Screen = 's', Repeat = '*';

@@ -12,28 +12,25 @@ public enum DesktopSystem { Linux, Windows, MacOS }
 /// <list type="bullet">
 /// <item>Linux: the XDG base directories (<c>$XDG_CONFIG_HOME</c>, <c>$XDG_CACHE_HOME</c>,
 /// <c>$XDG_STATE_HOME</c>, <c>$XDG_DATA_HOME</c>, each only when absolute, else <c>~/.config</c>,
-/// <c>~/.cache</c>, <c>~/.local/state</c>, <c>~/.local/share</c>) with a <c>tattoo-parlour</c> folder in
-/// each, and the pictures folder of the user-dirs rules.</item>
-/// <item>Windows: settings and data in the roaming application data (<c>%APPDATA%\Tattoo Parlour</c>), the
-/// picture cache and the log in the local one (<c>%LOCALAPPDATA%\Tattoo Parlour</c>), photos in the Pictures
-/// known folder.</item>
+/// <c>~/.cache</c>, <c>~/.local/state</c>, <c>~/.local/share</c>) with the game's folder (its
+/// <see cref="AppIdentity.FolderName"/>, <c>tattoo-parlour</c>) in each, and the pictures folder of the
+/// user-dirs rules.</item>
+/// <item>Windows: settings and data in the roaming application data (<c>%APPDATA%\Tattoo Parlour</c>, the
+/// game's <see cref="AppIdentity.DisplayName"/>), the picture cache and the log in the local one
+/// (<c>%LOCALAPPDATA%\Tattoo Parlour</c>), photos in the Pictures known folder.</item>
 /// <item>macOS: <c>~/Library/Application Support/Tattoo Parlour</c>, <c>~/Library/Caches/Tattoo Parlour</c>,
 /// <c>~/Library/Logs/Tattoo Parlour</c> and <c>~/Pictures</c>.</item>
 /// </list>
+/// The names are the game's (<see cref="AppIdentity"/>), given with the machine.
 /// </summary>
 /// <param name="Settings">The preferences' folder.</param>
 /// <param name="Cache">The folder of what can be made again; null when no home can be told.</param>
 /// <param name="PictureCache">The rasterised pictures' folder, inside <paramref name="Cache"/>.</param>
 /// <param name="Log">The log's folder; null when no home can be told.</param>
 /// <param name="Data">The folder of what the player makes and keeps (saved tattoos).</param>
-/// <param name="Pictures">The player's pictures folder; the photo album is a folder <see cref="DisplayName"/> in it.</param>
+/// <param name="Pictures">The player's pictures folder; the photo album is a folder named the game's display name in it.</param>
 public sealed record GameFolders(string Settings, string? Cache, string? PictureCache, string? Log, string Data, string Pictures)
 {
-    /// <summary>The folders' name on Windows and macOS, and the photo album's name everywhere.</summary>
-    public const string DisplayName = "Tattoo Parlour";
-    /// <summary>The folders' name on Linux.</summary>
-    public const string LinuxName = "tattoo-parlour";
-
     /// <summary>What a rule may read of the machine.</summary>
     /// <param name="Variable">An environment variable, null when unset.</param>
     /// <param name="KnownFolder">A known folder of the system, "" when it has none.</param>
@@ -58,59 +55,59 @@ public sealed record GameFolders(string Settings, string? Cache, string? Picture
         ReadSmallText,
         AppContext.BaseDirectory);
 
-    /// <summary>This player's folders on this machine.</summary>
-    public static GameFolders Current() => For(ThisMachine());
+    /// <summary>This player's folders of the game on this machine.</summary>
+    public static GameFolders Current(AppIdentity app) => For(ThisMachine(), app);
 
-    /// <summary>The folders on the machine described.</summary>
-    public static GameFolders For(Machine m) => m.System switch
+    /// <summary>The game's folders on the machine described.</summary>
+    public static GameFolders For(Machine m, AppIdentity app) => m.System switch
     {
-        DesktopSystem.Windows => Windows(m),
-        DesktopSystem.MacOS => MacOS(m),
-        _ => Linux(m),
+        DesktopSystem.Windows => Windows(m, app.DisplayName),
+        DesktopSystem.MacOS => MacOS(m, app.DisplayName),
+        _ => Linux(m, app.FolderName),
     };
 
-    static GameFolders Windows(Machine m)
+    static GameFolders Windows(Machine m, string name)
     {
         const char s = '\\';
         var profile = Or(m.KnownFolder(Environment.SpecialFolder.UserProfile), m.Variable("USERPROFILE"), m.ProgramFolder);
         var roaming = Or(m.KnownFolder(Environment.SpecialFolder.ApplicationData), Join(s, profile, "AppData", "Roaming"));
         var local = Or(m.KnownFolder(Environment.SpecialFolder.LocalApplicationData), Join(s, profile, "AppData", "Local"));
         var pictures = Or(m.KnownFolder(Environment.SpecialFolder.MyPictures), Join(s, profile, "Pictures"));
-        var own = Join(s, roaming, DisplayName);
-        var localOwn = Join(s, local, DisplayName);
+        var own = Join(s, roaming, name);
+        var localOwn = Join(s, local, name);
         return new GameFolders(own, localOwn, Join(s, localOwn, "pictures"), localOwn, own, pictures);
     }
 
-    static GameFolders MacOS(Machine m)
+    static GameFolders MacOS(Machine m, string name)
     {
         const char s = '/';
         var home = Or(m.Variable("HOME"), m.KnownFolder(Environment.SpecialFolder.UserProfile), m.ProgramFolder);
-        var support = Join(s, home, "Library", "Application Support", DisplayName);
-        var cache = Join(s, home, "Library", "Caches", DisplayName);
-        return new GameFolders(support, cache, Join(s, cache, "pictures"), Join(s, home, "Library", "Logs", DisplayName),
+        var support = Join(s, home, "Library", "Application Support", name);
+        var cache = Join(s, home, "Library", "Caches", name);
+        return new GameFolders(support, cache, Join(s, cache, "pictures"), Join(s, home, "Library", "Logs", name),
             support, Join(s, home, "Pictures"));
     }
 
-    static GameFolders Linux(Machine m)
+    static GameFolders Linux(Machine m, string name)
     {
         var profile = m.KnownFolder(Environment.SpecialFolder.UserProfile);
         // settings and data always find a folder; the cache and the log are left out without a home
         var home = Or(profile, m.Variable("HOME"), m.ProgramFolder);
-        var cache = Xdg(m.Variable("XDG_CACHE_HOME"), profile, ".cache") is { } c ? Join('/', c, LinuxName) : null;
+        var cache = Xdg(m.Variable("XDG_CACHE_HOME"), profile, ".cache") is { } c ? Join('/', c, name) : null;
         var state = Xdg(m.Variable("XDG_STATE_HOME"), profile, ".local/state");
         return new GameFolders(
-            XdgFolder(m.Variable("XDG_CONFIG_HOME"), home, ".config"),
+            XdgFolder(m.Variable("XDG_CONFIG_HOME"), home, ".config", name),
             cache,
             cache == null ? null : Join('/', cache, "pictures"),
-            state == null ? null : Join('/', state, LinuxName),
-            XdgFolder(m.Variable("XDG_DATA_HOME"), home, ".local/share"),
+            state == null ? null : Join('/', state, name),
+            XdgFolder(m.Variable("XDG_DATA_HOME"), home, ".local/share", name),
             LinuxPictures(m.Variable("XDG_PICTURES_DIR"), m.Variable("XDG_CONFIG_HOME"),
                 Or(m.Variable("HOME"), profile, m.ProgramFolder), m.ReadText));
     }
 
-    /// <summary>A base directory's <c>tattoo-parlour</c> folder: the variable's when it is absolute, else the home's default.</summary>
-    internal static string XdgFolder(string? variable, string home, string defaultBelowHome) =>
-        Join('/', Xdg(variable, home, defaultBelowHome)!, LinuxName);
+    /// <summary>A base directory's folder of the game: the variable's when it is absolute, else the home's default.</summary>
+    internal static string XdgFolder(string? variable, string home, string defaultBelowHome, string folderName) =>
+        Join('/', Xdg(variable, home, defaultBelowHome)!, folderName);
 
     // a relative value is invalid and is ignored, as the base-directory rules say
     static string? Xdg(string? variable, string? home, string defaultBelowHome)

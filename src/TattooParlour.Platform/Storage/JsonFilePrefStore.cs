@@ -45,33 +45,23 @@ public sealed class JsonFilePrefStore : IPrefStore, IPrefListing
     /// <summary>Called after the new file is written and flushed, before it replaces the old one (tests).</summary>
     internal Action? BeforeReplace { get; set; }
 
-    /// <param name="folder">The folder of <c>prefs.json</c>; <see cref="DefaultFolder()"/> when null.</param>
+    /// <param name="folder">The folder of <c>prefs.json</c> (the game's settings folder, <see cref="GameFolders.Settings"/>).</param>
     /// <param name="warn">
     /// Where warnings go (the store is made before the runtime, so the host passes its log); without one they go
     /// to the current runtime's log, or to the error output when no runtime is running.
     /// </param>
-    public JsonFilePrefStore(string? folder = null, Action<string>? warn = null)
+    public JsonFilePrefStore(string folder, Action<string>? warn = null)
     {
+        ArgumentNullException.ThrowIfNull(folder);
         this.warn = warn;
-        Folder = Path.GetFullPath(folder ?? DefaultFolder());
+        Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, FileName);
         Load();
     }
 
     /// <summary>A store whose warnings go to <paramref name="log"/>.</summary>
-    public static JsonFilePrefStore WithLog(string? folder, LogBook log) =>
+    public static JsonFilePrefStore WithLog(string folder, LogBook log) =>
         new(folder, text => log.Write(LogLevel.Warning, text));
-
-    /// <summary>This system's settings folder (<see cref="GameFolders.Settings"/>).</summary>
-    public static string DefaultFolder() => GameFolders.Current().Settings;
-
-    /// <summary>The Linux rule: <c>$XDG_CONFIG_HOME/tattoo-parlour</c>, else <c>~/.config/tattoo-parlour</c>.</summary>
-    internal static string DefaultFolder(string? xdgConfigHome, string? home)
-    {
-        if (string.IsNullOrEmpty(home)) home = Environment.GetEnvironmentVariable("HOME");
-        if (string.IsNullOrEmpty(home)) home = AppContext.BaseDirectory;
-        return GameFolders.XdgFolder(xdgConfigHome, home, ".config");
-    }
 
     // ================================================================ values
 

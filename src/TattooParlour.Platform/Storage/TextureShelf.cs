@@ -42,9 +42,6 @@ public sealed class TextureShelf
         this.warn = warn;
     }
 
-    /// <summary>The player's data folder on this system (<see cref="GameFolders.Data"/>), kept apart from the settings and from what may be rebuilt.</summary>
-    public static string DefaultFolder() => GameFolders.Current().Data;
-
     /// <summary>The file of an entry. Names are 1 to 64 of a-z, 0-9 and '-', so a name never leaves the folder.</summary>
     public string PathOf(string name)
     {

@@ -46,7 +46,8 @@ public sealed class ArtLibrary
         Cache = cache;
     }
 
-    ArtLibrary(string folder) : this(folder, RasterCache.OpenDefault()) { }
+    /// <summary>The library of an art folder, with the picture cache of this system (<see cref="GameFolders.PictureCache"/>) where there is one.</summary>
+    ArtLibrary(string folder) : this(folder, GameIdentity.Folders().PictureCache is { } cache ? new RasterCache(cache) : null) { }
 
     // ---------------------------------------------------------------- finding the art
 

@@ -6,8 +6,8 @@ namespace TattooParlour;
 /// <summary>
 /// One examination instrument of the check-up (cuff, stethoscope, thermometer, cotton or injection). It is
 /// picked from its button on the bottom bar, trails the finger (<see cref="DragTool"/>), and when its test
-/// point comes within reach of the patient's spot it snaps there and plays its exam
-/// (<see cref="InstrumentExam"/>); the exam's animation ends it, sends it back to its button marked done and
+/// point comes within reach of the patient's spot it snaps there and plays its kind's exam
+/// (<see cref="InstrumentWork"/>, a class a kind); the exam's animation ends it, sends it back to its button marked done and
 /// reports the exam to <see cref="HospitalScene"/>. Released elsewhere it glides home. The cotton is first
 /// soaked from its bottle, then rubbed until its bar is full.
 /// </summary>
@@ -34,7 +34,6 @@ public sealed class Instrument : DragTool
     static readonly GlideHome Glide = new(new WaitSeconds(0.3f), 17, 0.05f);
 
     internal readonly TutorialHand Hand = new();
-    InstrumentExam Exam => field ??= new InstrumentExam(this);
 
     protected internal override DragLock Lock => DragLock;
 
@@ -52,6 +51,9 @@ public sealed class Instrument : DragTool
     /// <summary>Which instrument this is, by its figure's name.</summary>
     internal InstrumentKind Kind => InstrumentFigures.KindOf(ItemName);
 
+    /// <summary>What this instrument's kind does of its own.</summary>
+    internal InstrumentWork Work => InstrumentWork.Of(this);
+
     /// <summary>The injection comes after the cotton.</summary>
     protected override bool WaitsForAnother => bInjection && !(Hospital?.bCottonOK ?? false);
 
@@ -59,6 +61,10 @@ public sealed class Instrument : DragTool
     protected override bool Refuses => base.Refuses || bPressureTest;
 
     protected override (SceneObject? Point, SceneObject? Spot) Reach => (TestPoint, Target);
+
+    protected override bool Soaks => Work.Soaks;
+
+    protected override bool Rubs => Work.Rubs(this);
 
     protected override void OnCreated()
     {
@@ -92,31 +98,14 @@ public sealed class Instrument : DragTool
 
     protected override void OnFrame()
     {
-        if (bTestFP)
-        {
-            Exam.FingerPressTest();
-            return;
-        }
-        base.OnFrame();
+        if (!Work.OwnsFrame(this)) base.OnFrame();
     }
 
-    /// <summary>Within reach: snaps onto the patient; the cotton rubs instead, faster on a woman.</summary>
-    protected override void Reached()
-    {
-        if (bCotton)
-        {
-            Rub(ManPatient ? 0.03f : 0.05f);
-            return;
-        }
-        StartRoutine("SnapToParent", Exam.SnapToParent());
-        bDrag = false;
-    }
+    /// <summary>Within reach: snaps onto the patient; the cotton rubs instead.</summary>
+    protected override void Reached() => Work.Reached(this);
 
     /// <summary>The "BloodPressureActive" animation's event: show the next press again.</summary>
-    public void AnimFingerPressEnd()
-    {
-        if (Kind == InstrumentKind.Cuff) Hand.Show(FingerPressPosition, "HandPointer");
-    }
+    public void AnimFingerPressEnd() => Work.FingerPressEnd(this);
 
     /// <summary>The end of the exam's animation: back on the button, marked done, and reported.</summary>
     public override void AnimExamEnd(int exam)

@@ -44,7 +44,7 @@ public sealed class AdsManager : Behaviour
         if (instance != null && instance != this && instance.IsAlive) { duplicate = true; Scenes.Destroy(Owner); return; }
         instance = this;
         Scenes.KeepAcrossLoads(Owner);
-        networks = Runtime.Ads;
+        networks = Runtime.Services.Get<AdNetworks>();
         if (networks == null)
         {
             Log.Info("No advertising networks: adverts are off");

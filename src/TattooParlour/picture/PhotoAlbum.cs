@@ -11,10 +11,10 @@ namespace TattooParlour;
 /// </summary>
 public static class PhotoAlbum
 {
-    public const string FolderName = GameFolders.DisplayName;
+    public static string FolderName => GameIdentity.App.DisplayName;
 
     /// <summary>This player's pictures folder on this system (the album is <see cref="FolderName"/> in it).</summary>
-    public static string PlayersPicturesFolder() => GameFolders.Current().Pictures;
+    public static string PlayersPicturesFolder() => GameIdentity.Folders().Pictures;
 
     static string Home()
     {

@@ -31,6 +31,7 @@ public static class GameReplay
     /// <summary>The header of a recording of a runtime made with these options (their seed must be set).</summary>
     public static RecordingHeader Header(RuntimeOptions options, string startScene, int windowWidth, int windowHeight) => new()
     {
+        App = GameIdentity.App.FolderName,
         GameVersion = Version,
         Seed = options.RandomSeed ?? throw new ArgumentException("A recorded runtime has a seed.", nameof(options)),
         StartScene = startScene,
@@ -60,9 +61,12 @@ public static class GameReplay
         return (host, recorder);
     }
 
-    /// <summary>A recording that starts in a scene the game does not have is refused before anything runs.</summary>
+    /// <summary>A recording of another game, or one that starts in a scene this game does not have, is refused before anything runs.</summary>
     public static void CheckScenes(InputRecording recording, SceneRegistry scenes)
     {
+        var app = GameIdentity.App.FolderName;
+        if (recording.Header.App != app)
+            throw new InputRecordingException(1, $"this is not a recording of the game (it starts with '{recording.Header.App}-input', not '{app}-input')");
         if (!scenes.Contains(recording.Header.StartScene))
             throw new InputRecordingException(1, $"it starts in '{recording.Header.StartScene}', a scene this game does not have");
     }

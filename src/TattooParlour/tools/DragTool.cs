@@ -85,7 +85,10 @@ public abstract class DragTool : Behaviour, IPointerDownHandler, IPointerUpHandl
     protected virtual bool Refuses => !Lock.IsFree || bFinished || bSnapToTarget;
 
     /// <summary>Whether a drag event now is a rub (the bar fills at the next test within reach).</summary>
-    protected virtual bool Rubs => bCotton && bDrag && bCottonEnabled;
+    protected abstract bool Rubs { get; }
+
+    /// <summary>This kind is soaked from its bottle at its first press (the cotton), and rubbed after that.</summary>
+    protected abstract bool Soaks { get; }
 
     // the kind's steps, where it has some: a press arriving (refused or not), the press taking the tool (the
     // bottle's press too) just before it comes out, a rubbing step made, the bar full as the end plays, the
@@ -106,7 +109,7 @@ public abstract class DragTool : Behaviour, IPointerDownHandler, IPointerUpHandl
     public SceneObject? PickUpFigure => IconShown ? icon!.Owner : dragItem;
 
     /// <summary>A press now soaks the cotton in its bottle (it is the work itself, not a pick-up to carry).</summary>
-    public bool PressSoaks => bCotton && !bCottonEnabled && !bSnapToTarget && IconShown;
+    public bool PressSoaks => Soaks && !bCottonEnabled && !bSnapToTarget && IconShown;
 
     protected bool IconShown => icon != null && icon.Owner.ActiveSelf;
 
@@ -190,7 +193,7 @@ public abstract class DragTool : Behaviour, IPointerDownHandler, IPointerUpHandl
         if (!bPickedUp) return;
         bPickedUp = false;
         // the cotton keeps its place during the bottle, and a rubbing tool while its end plays
-        if (bEnding || (bCotton && !(bDrag && bCottonEnabled && !bSnapToTarget))) return;
+        if (bEnding || (Soaks && !(bDrag && bCottonEnabled && !bSnapToTarget))) return;
         if (!StaysOnRelease) SendHome();
         CancelInvoke(nameof(TestDistance));
         HandAtRest();
@@ -233,7 +236,7 @@ public abstract class DragTool : Behaviour, IPointerDownHandler, IPointerUpHandl
     /// One test within reach of a rubbing tool: the bar fills by <paramref name="step"/> when the tool moved
     /// since the last test; once it is full the next test ends the rubbing and plays the end.
     /// </summary>
-    protected void Rub(float step)
+    protected internal void Rub(float step)
     {
         if (progressBar == null) return;
         if (progressBar.Value >= 1)
@@ -281,7 +284,7 @@ public abstract class DragTool : Behaviour, IPointerDownHandler, IPointerUpHandl
     /// The work is over: the tool is back on its button for good (whatever glide was under way) and no longer
     /// dragged, and its share of the lock is free.
     /// </summary>
-    protected void EndOnButton()
+    protected internal void EndOnButton()
     {
         bFinished = true;
         bMovingBack = false;
@@ -295,7 +298,7 @@ public abstract class DragTool : Behaviour, IPointerDownHandler, IPointerUpHandl
     }
 
     /// <summary>The button's first child, its done mark, comes on.</summary>
-    protected void ShowDoneMark()
+    protected internal void ShowDoneMark()
     {
         var button = icon?.Owner.Parent;
         if (button != null && button.ChildCount > 0) button.GetChild(0).SetActive(true);

@@ -46,7 +46,7 @@ internal sealed class AdWorld : IDisposable
         reg.Register("Hop", () => new SceneObject("Main Camera") { LocalPosition = new Vector3(0, 0, -10) }.AddBehaviour<Camera>());
         Host = new HeadlessHost(reg);
         var ads = AdNetworks.House(Host.Runtime, Settings);
-        Host.Runtime.Ads = ads;
+        Host.Runtime.Services.Set(ads);
         Primary = (HousePrimaryNetwork)ads.Primary;
         Second = (HouseSecondNetwork)ads.Second;
         Host.Load("Game");

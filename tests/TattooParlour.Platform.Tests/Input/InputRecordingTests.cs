@@ -6,7 +6,7 @@ namespace TattooParlour.Platform.Tests.Input;
 /// <summary>The recording file: what the recorder writes reads back as exactly the frames the runtime was given; a broken file says where.</summary>
 public class InputRecordingTests
 {
-    static readonly RecordingHeader Header = new() { GameVersion = "1.2.3+abc", Seed = -17, StartScene = "Main", WindowWidth = 1000, WindowHeight = 700, ScreenWidth = 1000, ScreenHeight = 563, Dpi = 109.5f };
+    static readonly RecordingHeader Header = new() { App = "tattoo-parlour", GameVersion = "1.2.3+abc", Seed = -17, StartScene = "Main", WindowWidth = 1000, WindowHeight = 700, ScreenWidth = 1000, ScreenHeight = 563, Dpi = 109.5f };
 
     static FrameInput In(float x, float y, bool held = false, bool back = false, bool focused = true) =>
         new() { PointerPosition = new Vector2(x, y), PointerHeld = held, BackPressed = back, Focused = focused };
@@ -142,6 +142,7 @@ public class InputRecordingTests
     [Theory]
     [InlineData("", "", 0, "the file is empty")]
     [InlineData("tattoo-parlour-input 1", "TATTOO 1", 1, "not a recording")]
+    [InlineData("tattoo-parlour-input 1", "-input 1", 1, "not a recording")]
     [InlineData("input 1 game", "input 7 game", 1, "format 7, newer than this game reads (1)")]
     [InlineData(" seed=5", "", 1, "no seed=")]
     [InlineData("dpi=96", "dpi=lots", 1, "dpi is not valid")]

@@ -3,14 +3,16 @@ namespace TattooParlour.Platform.Tests.Storage;
 /// <summary>Where each system keeps the game's files, worked out from a made-up machine.</summary>
 public sealed class GameFoldersTests
 {
+    static readonly AppIdentity Game = new("Tattoo Parlour", "tattoo-parlour");
+
     static GameFolders On(DesktopSystem system, Dictionary<string, string>? variables = null,
-        Dictionary<Environment.SpecialFolder, string>? known = null, Dictionary<string, string>? files = null) =>
+        Dictionary<Environment.SpecialFolder, string>? known = null, Dictionary<string, string>? files = null, AppIdentity? app = null) =>
         GameFolders.For(new GameFolders.Machine(
             system,
             name => variables != null && variables.TryGetValue(name, out var v) ? v : null,
             folder => known != null && known.TryGetValue(folder, out var k) ? k : "",
             path => files != null && files.TryGetValue(path, out var f) ? f : null,
-            "/opt/tattoo-parlour/"));
+            "/opt/tattoo-parlour/"), app ?? Game);
 
     static readonly Dictionary<Environment.SpecialFolder, string> windowsKnown = new()
     {
@@ -106,7 +108,24 @@ public sealed class GameFoldersTests
     public void This_machine_is_read_by_the_rules_of_its_own_system()
     {
         Assert.Equal(OperatingSystem.IsWindows() ? DesktopSystem.Windows : OperatingSystem.IsMacOS() ? DesktopSystem.MacOS : DesktopSystem.Linux, GameFolders.ThisSystem);
-        Assert.Equal(GameFolders.For(GameFolders.ThisMachine()), GameFolders.Current());
-        Assert.Equal(GameFolders.Current().Settings, JsonFilePrefStore.DefaultFolder());
+        Assert.Equal(GameFolders.For(GameFolders.ThisMachine(), Game), GameFolders.Current(Game));
     }
+
+    [Theory]
+    [InlineData(DesktopSystem.Linux, "/home/mia/.config/ink-shop", "/home/mia/.cache/ink-shop/pictures", "/home/mia/.local/share/ink-shop")]
+    [InlineData(DesktopSystem.MacOS, "/home/mia/Library/Application Support/Ink Shop", "/home/mia/Library/Caches/Ink Shop/pictures", "/home/mia/Library/Application Support/Ink Shop")]
+    public void The_folders_take_the_names_the_game_gives(DesktopSystem system, string settings, string pictureCache, string data)
+    {
+        var f = On(system, new() { ["HOME"] = "/home/mia" }, new() { [Environment.SpecialFolder.UserProfile] = "/home/mia" }, app: new AppIdentity("Ink Shop", "ink-shop"));
+        Assert.Equal((settings, pictureCache, data), (f.Settings, f.PictureCache, f.Data));
+        Assert.Equal(@"C:\Users\mia\AppData\Local\Ink Shop", On(DesktopSystem.Windows, known: windowsKnown, app: new AppIdentity("Ink Shop", "ink-shop")).Log);
+    }
+
+    [Theory]
+    [InlineData("Ink Shop", "")]
+    [InlineData("Ink Shop", "Ink Shop")]
+    [InlineData("Ink Shop", "ink/../shop")]
+    [InlineData(" ", "ink-shop")]
+    public void A_name_that_is_not_one_folder_everywhere_is_refused(string display, string folder) =>
+        Assert.Throws<ArgumentException>(() => new AppIdentity(display, folder));
 }

@@ -333,25 +333,17 @@ public sealed class JsonFilePrefStoreTests : IDisposable
         Assert.True(log.ContainsPart("prefs.json.damaged-", LogLevel.Warning));
     }
 
-    [Theory]
-    [InlineData("/x/cfg", "/home/u", "/x/cfg/tattoo-parlour")]
-    [InlineData(null, "/home/u", "/home/u/.config/tattoo-parlour")]
-    [InlineData("", "/home/u", "/home/u/.config/tattoo-parlour")]
-    [InlineData("relative/cfg", "/home/u", "/home/u/.config/tattoo-parlour")]
-    public void The_default_folder_follows_the_config_home(string? xdg, string home, string expected)
-    {
-        Assert.Equal(expected, JsonFilePrefStore.DefaultFolder(xdg, home));
-    }
-
     [Fact]
-    public void The_default_folder_reads_the_environment()
+    public void The_settings_folder_of_this_machine_reads_the_environment()
     {
+        if (GameFolders.ThisSystem != DesktopSystem.Linux) return;
         var old = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
         try
         {
             Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", folder);
-            Assert.Equal(Path.Combine(folder, "tattoo-parlour"), JsonFilePrefStore.DefaultFolder());
-            var store = new JsonFilePrefStore(warn: warnings.Add);
+            var settings = GameFolders.Current(new AppIdentity("Tattoo Parlour", "tattoo-parlour")).Settings;
+            Assert.Equal(Path.Combine(folder, "tattoo-parlour"), settings);
+            var store = new JsonFilePrefStore(settings, warnings.Add);
             Assert.Equal(Path.Combine(folder, "tattoo-parlour", "prefs.json"), store.FilePath);
         }
         finally

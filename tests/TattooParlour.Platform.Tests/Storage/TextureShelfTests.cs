@@ -144,18 +144,4 @@ public sealed class TextureShelfTests : IDisposable
         Assert.Empty(Directory.GetFiles(Folder, "*.tmp"));
         Assert.Equal(2, warnings.Count);
     }
-
-    [Theory]
-    [InlineData("/x/data", "/home/u", "/x/data/tattoo-parlour")]
-    [InlineData(null, "/home/u", "/home/u/.local/share/tattoo-parlour")]
-    [InlineData("", "/home/u", "/home/u/.local/share/tattoo-parlour")]
-    [InlineData("relative/data", "/home/u", "/home/u/.local/share/tattoo-parlour")]
-    public void The_default_folder_follows_the_data_home(string? xdg, string home, string expected)
-    {
-        var machine = new GameFolders.Machine(DesktopSystem.Linux,
-            name => name switch { "XDG_DATA_HOME" => xdg, "HOME" => home, _ => null },
-            folder => folder == Environment.SpecialFolder.UserProfile ? home : "",
-            _ => null, "/opt/game");
-        Assert.Equal(expected, GameFolders.For(machine).Data);
-    }
 }

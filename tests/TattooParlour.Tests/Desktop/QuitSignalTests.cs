@@ -62,7 +62,7 @@ public sealed class QuitSignalTests : IDisposable
             Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}\n{log}");
             Assert.Contains($"SIG{signal} received: saving and quitting.", log);
             Assert.DoesNotContain("error:", log);
-            Assert.Equal(1, new JsonFilePrefStore(Path.GetDirectoryName(prefsFile)).GetInt("SoundOn", -1));
+            Assert.Equal(1, new JsonFilePrefStore(Path.GetDirectoryName(prefsFile)!).GetInt("SoundOn", -1));
         }
         finally
         {

@@ -62,11 +62,11 @@ public sealed class WindowsBuildTests() : RunFolder("tp-wine-")
 
         var users = Path.Combine(Prefix, "drive_c", "users");
         var user = Directory.GetDirectories(users).Single(d => Path.GetFileName(d) != "Public");
-        var prefs = new JsonFilePrefStore(Path.Combine(user, "AppData", "Roaming", GameFolders.DisplayName));
-        Assert.True(prefs.HasKey("SoundOn"), "no settings in AppData\\Roaming\\" + GameFolders.DisplayName);
+        var prefs = new JsonFilePrefStore(Path.Combine(user, "AppData", "Roaming", GameIdentity.App.DisplayName));
+        Assert.True(prefs.HasKey("SoundOn"), "no settings in AppData\\Roaming\\" + GameIdentity.App.DisplayName);
         Assert.Equal(0, prefs.GetInt("SoundOn", 1));
-        var local = Path.Combine(user, "AppData", "Local", GameFolders.DisplayName);
-        Assert.True(File.Exists(Path.Combine(local, "game.log")), "no log in AppData\\Local\\" + GameFolders.DisplayName);
+        var local = Path.Combine(user, "AppData", "Local", GameIdentity.App.DisplayName);
+        Assert.True(File.Exists(Path.Combine(local, "game.log")), "no log in AppData\\Local\\" + GameIdentity.App.DisplayName);
         Assert.NotEmpty(Directory.GetFiles(Path.Combine(local, "pictures")));
         // nothing in a Linux-style folder, in the prefix or in the folders the Linux rules would take
         var linuxStyle = Entries(users).Concat(Entries(Home))

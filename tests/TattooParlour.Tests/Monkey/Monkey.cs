@@ -87,7 +87,7 @@ internal sealed class Monkey : IDisposable
         host = new HeadlessHost(GameScenes.CreateRegistry(), new MemoryPrefStore(), seed: gameSeed) { Strict = true };
         // the salon reads the pixels of its designs; the adverts are the desktop's own, reporting at once
         ArtLibrary.Shared.InstallPixelSource(host.Runtime);
-        host.Runtime.Ads = AdNetworks.House(host.Runtime, MonkeyAdverts.Settings(gameSeed));
+        host.Runtime.Services.Set(AdNetworks.House(host.Runtime, MonkeyAdverts.Settings(gameSeed)));
         // a start straight into a scene finds the choices that the screens before it make
         GameData.selectedModel = seed & 3;
         GameData.selectedLocation = 1 + ((seed >> 2) & 3);

@@ -181,6 +181,16 @@ public class ReplayTests
     }
 
     [Fact]
+    public void A_recording_of_another_game_is_refused_before_it_runs()
+    {
+        var text = ShortRecording();
+        Assert.StartsWith(GameIdentity.App.FolderName + "-input ", text);
+        var other = "ink-shop" + text[GameIdentity.App.FolderName.Length..];
+        var e = Assert.Throws<InputRecordingException>(() => GameReplay.ReplayHeadless(InputRecording.Parse(other)));
+        Assert.Equal("line 1: this is not a recording of the game (it starts with 'ink-shop-input', not 'tattoo-parlour-input')", e.Message);
+    }
+
+    [Fact]
     public void A_recording_that_starts_in_a_scene_the_game_does_not_have_is_refused_before_it_runs()
     {
         var text = ShortRecording().Replace($"scene={SceneNames.Home}\n", "scene=Moon Base\n");

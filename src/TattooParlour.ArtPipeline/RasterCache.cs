@@ -28,9 +28,6 @@ public sealed unsafe class RasterCache
 
     public RasterCache(string folder) => Folder = folder;
 
-    /// <summary>The picture cache of this system (<see cref="GameFolders.PictureCache"/>): on Linux $XDG_CACHE_HOME/tattoo-parlour/pictures, else ~/.cache/tattoo-parlour/pictures.</summary>
-    public static RasterCache? OpenDefault() => GameFolders.Current().PictureCache is { } folder ? new RasterCache(folder) : null;
-
     /// <summary>Scales are kept in hundredths, so 2/3 and 0.6667 share one entry.</summary>
     public static float NormaliseScale(float scale) => Math.Clamp(MathF.Round(scale * 100f) / 100f, 0.05f, 8f);
 

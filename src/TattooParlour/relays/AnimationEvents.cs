@@ -6,7 +6,8 @@ namespace TattooParlour;
 /// <summary>
 /// The relay on an animated object: its animation events call these operations, which pass them on to the
 /// behaviour of the parent object. This part holds the check-up's operations (and the two that the salon's
-/// cotton shares); the salon's own ones live beside its tools.
+/// cotton shares); the salon's own ones are in AnimationEvents.Salon. It sits above the check-up and the
+/// salon, which never name it: only the scene builders put it on their figures.
 /// </summary>
 public sealed partial class AnimationEvents : Behaviour
 {
