@@ -12,7 +12,10 @@ namespace TattooParlour.Desktop;
 /// </summary>
 internal sealed class WindowInput : IDisposable
 {
-    readonly X11RawInput? x11 = X11RawInput.Open(Environment.GetEnvironmentVariable("DISPLAY"));
+    // its own connection to the X server is opened while the window opens, off the way to the first frame
+    readonly Task<X11RawInput?> opening = Task.Run(static () => X11RawInput.Open(Environment.GetEnvironmentVariable("DISPLAY")));
+    X11RawInput? x11;
+    bool opened;
     readonly PointerQueue pointer = new();
     Vector2 lastMouse;
     bool pointerKnown;
@@ -23,6 +26,11 @@ internal sealed class WindowInput : IDisposable
 
     public FrameInput Read(in Letterbox view)
     {
+        if (!opened)
+        {
+            x11 = opening.GetAwaiter().GetResult();
+            opened = true;
+        }
         bool back = false;
         int fullScreen = 0;
         bool altSeen = altWasDown;
@@ -70,5 +78,5 @@ internal sealed class WindowInput : IDisposable
 
     static bool AltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 
-    public void Dispose() => x11?.Dispose();
+    public void Dispose() => (opened ? x11 : opening.GetAwaiter().GetResult())?.Dispose();
 }
