@@ -7,7 +7,6 @@ using TattooParlour.Desktop.Bench;
 using TattooParlour.Desktop.Rendering;
 using TattooParlour.Platform;
 using TattooParlour.Replay;
-using TattooParlour.Sound;
 
 namespace TattooParlour.Desktop;
 
@@ -188,7 +187,8 @@ internal sealed class DesktopGame : IDisposable
         double? benchExit = options.Bench && options.ExitAfterSeconds == null
             ? BenchScene.EmptySeconds + (options.BenchTrace ? 40 : options.BenchColour ? 100 : 7) : null;
         double lastFrameEnd = clock.Elapsed.TotalSeconds;
-        bool screenshotSaved = true, soundsCollected = false;
+        bool screenshotSaved = true;
+        var sounds = new SoundsAfterStart();
         pacing = new FramePacing(FramesPerDraw > 1 ? 0 : 1.0 / 60);
 
         while (true)
@@ -231,16 +231,7 @@ internal sealed class DesktopGame : IDisposable
                 if (after != null) exitAt = end + after.Value;
             }
             else bench?.Add(end, end - lastFrameEnd, end - firstFrameAt.Value, frameGame, frameDraw, framePresent);
-            // the sounds are made once the first frame is up: made beside the window they took the cores its
-            // making needed, and the first screen has none to wait for
-            if (firstFrameAt == end) GameSounds.PrepareAll();
-            else if (!soundsCollected && GameSounds.AllMade)
-            {
-                // the buffers the sounds' making left behind (the music's lanes alone are megabytes) go back
-                // to the system once, after the first frame (a full collection before it cost its time)
-                soundsCollected = true;
-                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-            }
+            sounds.Frame(end - firstFrameAt.Value, art!.Settled);
             lastFrameEnd = end;
             if (last) break;
             pacing.Wait();
