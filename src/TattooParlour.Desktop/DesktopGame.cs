@@ -123,8 +123,8 @@ internal sealed class DesktopGame : IDisposable
         if (WindowIcon.Set(icon) is { } noIcon) Write(LogLevel.Warning, "The window has no icon: " + noIcon);
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null);
-        // the loop keeps its own beat (FramePacing), as a frame not drawn never reaches raylib's limit
-        Raylib.SetTargetFPS(0);
+        // a drawn frame waits in raylib's own limit; one not drawn waits in FramePacing the same way
+        Raylib.SetTargetFPS(FramesPerDraw > 1 ? 0 : 60);
 
         audioOpen = audioOpening.GetAwaiter().GetResult();
         start.Mark("audio");
@@ -234,7 +234,6 @@ internal sealed class DesktopGame : IDisposable
             sounds.Frame(end - firstFrameAt.Value, art!.Settled);
             lastFrameEnd = end;
             if (last) break;
-            pacing.Wait();
         }
         rt.Log.Write(LogLevel.Info, pacing.Account());
 
@@ -274,7 +273,7 @@ internal sealed class DesktopGame : IDisposable
         if (!pacing.MayDraw(Raylib.IsWindowFocused(), hidden, out bool forget) && !force)
         {
             if (forget) renderer!.ForgetShown();
-            FramePacing.SkipDrawing();
+            pacing.SkipDrawing();
             return true;
         }
         if (forget) renderer!.ForgetShown();
@@ -293,7 +292,7 @@ internal sealed class DesktopGame : IDisposable
         {
             frameDraw = Stopwatch.GetTimestamp() - t0;
             framePresent = 0;
-            FramePacing.SkipDrawing();
+            pacing.SkipDrawing();
             return true;
         }
         Raylib.BeginDrawing();
