@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Xml;
 
 namespace TattooParlour.Art;
@@ -9,7 +10,8 @@ namespace TattooParlour.Art;
 /// </summary>
 public static class SvgSize
 {
-    static readonly XmlReaderSettings settings = new()
+    // made only when the XML reader is needed: merely making them loads the XML library
+    static XmlReaderSettings NewSettings() => new()
     {
         DtdProcessing = DtdProcessing.Ignore,
         IgnoreComments = true,
@@ -45,9 +47,17 @@ public static class SvgSize
                 return FromRoot(name, key => attributes.GetValueOrDefault(key), out error);
             stream.Position = start;
         }
+        return ByXmlReader(stream, out error);
+    }
+
+    /// <summary>Apart, so that a start whose pictures are all plain never loads the XML library (a method that catches its exception does).</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static (float Width, float Height)? ByXmlReader(Stream stream, out string? error)
+    {
+        error = null;
         try
         {
-            using var reader = XmlReader.Create(stream, settings);
+            using var reader = XmlReader.Create(stream, NewSettings());
             while (reader.Read())
             {
                 if (reader.NodeType != XmlNodeType.Element) continue;
