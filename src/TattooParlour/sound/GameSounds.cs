@@ -63,12 +63,15 @@ public static class GameSounds
     /// </summary>
     public static void PrepareMusic() => Prepare(Music);
 
-    /// <summary>Starts making every sound on background threads (the music first: it takes longest).</summary>
-    public static void PrepareAll()
+    /// <summary>
+    /// Starts making every sound on one background thread, one after another (the music first: it takes
+    /// longest); asking for one meanwhile makes it at once, or waits for it. One thread, not one a sound:
+    /// each of those would take a core from the window and a stack and a heap arena of its own.
+    /// </summary>
+    public static void PrepareAll() => ThreadPool.QueueUserWorkItem(static (object? _) =>
     {
-        Prepare(Music);
-        foreach (var name in Effects) Prepare(name);
-    }
+        foreach (var name in Names.Reverse()) _ = Create(name).Samples;
+    }, null, preferLocal: false);
 
     static void Prepare(string name)
     {
