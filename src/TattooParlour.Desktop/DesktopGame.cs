@@ -277,6 +277,8 @@ internal sealed class DesktopGame : IDisposable
             return true;
         }
         if (forget) renderer!.ForgetShown();
+        // only in frames that may be drawn: the textures' idle counts are in frames, and a minimised
+        // window's pictures must still be there when it comes back
         art!.BeginFrame();
         uploads!.BeginFrame();
         long t0 = Stopwatch.GetTimestamp();
