@@ -8,7 +8,7 @@
 #
 # By default the Release builds run through dotnet; --published runs the self-contained publishes in
 # out/tattoo-parlour and out/empty-window (README, "A build to install"). The pictures' cache is warmed
-# once before the pairs. --game runs another build of the game in its place (a .dll through dotnet, else
+# before the pairs (each screen's before its own). --game runs another build of the game in its place (a .dll through dotnet, else
 # the program itself), to compare two builds against the same baseline.
 set -euo pipefail
 
@@ -105,6 +105,7 @@ if [[ " ${parts[*]} " == *" memory "* ]]; then
     read -r -a args <<<"${entry#*|}"
     args=("${args[@]//@/ }")
     mems=() line=""
+    run game "${args[@]}" # its pictures into the cache
     for i in $(seq "$pairs"); do
       run empty --exit-after 4; e_mb=$peak_mb
       run game "${args[@]}"; g_mb=$peak_mb

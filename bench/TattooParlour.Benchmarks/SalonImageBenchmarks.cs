@@ -65,10 +65,13 @@ public class SalonImageBenchmarks
         return dst;
     }
 
-    [Benchmark]
-    public Texture2D CombineFloats()
+    [Benchmark] public Texture2D CombineFloats() => CombineByFloats(painted);
+    [Benchmark] public Texture2D CombineFloatsRedInk() => CombineByFloats(inked);
+    [Benchmark] public Texture2D? CombineRedInk() => salon.CombineImages(inked, overlay);
+
+    Texture2D CombineByFloats(Texture2D surface)
     {
-        var a = painted.GetPixels();
+        var a = surface.GetPixels();
         var b = overlay.GetPixels();
         var c = new Color[a.Length];
         for (int i = 0; i < a.Length; i++) c[i] = FloatRules.Combine(a[i], b[i]);

@@ -12,10 +12,13 @@ if (args is ["--exit-after", var seconds] && (!double.TryParse(seconds, NumberSt
     return 2;
 }
 
+var started = Process.GetCurrentProcess().StartTime;
+double main = (DateTime.Now - started).TotalMilliseconds;
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
 Raylib.InitWindow(1280, 720, "Tattoo Parlour");
 if (!Raylib.IsWindowReady()) return 1;
+double window = (DateTime.Now - started).TotalMilliseconds;
 Raylib.SetTargetFPS(60);
 var bars = new Color(38, 24, 44, 255);
 Stopwatch? sinceFirst = null;
@@ -27,8 +30,9 @@ while (!Raylib.WindowShouldClose())
     if (sinceFirst == null)
     {
         sinceFirst = Stopwatch.StartNew();
-        var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        var ms = (DateTime.Now - started).TotalMilliseconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"First frame drawn {ms:F0} ms after the program started."));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Start steps, ms after the program started: main {main:F0}, window {window:F0}, drawn {ms:F0}."));
     }
     if (sinceFirst.Elapsed.TotalSeconds >= exitAfter) break;
 }

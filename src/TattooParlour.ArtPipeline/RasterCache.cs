@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using TattooParlour.Platform;
 
 namespace TattooParlour.Art;
@@ -12,16 +12,17 @@ namespace TattooParlour.Art;
 /// (flipped bytes, a cut-off or overlong file, another size, a FIFO) is deleted and the picture drawn again.
 /// </summary>
 /// <remarks>
-/// An entry: "TPRC", the format (2), width and height, the length of the packed pixels, their SHA-256,
-/// then the pixels packed with zlib. All numbers little-endian.
+/// An entry: "TPRC", the format (3), width and height, the length of the packed pixels, their XXH128,
+/// then the pixels packed with zlib. All numbers little-endian. An entry is named by the XXH128 of the
+/// drawing's version and the SVG's bytes, and its scale.
 /// </remarks>
 public sealed unsafe class RasterCache
 {
     /// <summary>Changes whenever the drawing of pictures changes, so old entries are not reused.</summary>
     const string PipelineVersion = "svg.skia 5.2.3 / skia 4.155 / straight alpha, bleed 4";
     const uint Magic = 0x43525054; // "TPRC"
-    const int Format = 2;
-    const int ChecksumSize = 32;
+    const int Format = 3;
+    const int ChecksumSize = 16;
     const int HeaderSize = 20 + ChecksumSize;
 
     public string Folder { get; }
@@ -33,10 +34,10 @@ public sealed unsafe class RasterCache
 
     public static string HashOf(byte[] content)
     {
-        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        sha.AppendData(System.Text.Encoding.UTF8.GetBytes(PipelineVersion));
-        sha.AppendData(content);
-        return Convert.ToHexStringLower(sha.GetHashAndReset())[..32];
+        var hash = new XxHash128();
+        hash.Append(System.Text.Encoding.UTF8.GetBytes(PipelineVersion));
+        hash.Append(content);
+        return Convert.ToHexStringLower(hash.GetCurrentHash());
     }
 
     string PathOf(string hash, float scale) => Path.Combine(Folder, $"{hash}-{(int)MathF.Round(scale * 100f)}.px");
@@ -107,7 +108,7 @@ public sealed unsafe class RasterCache
             var span = new Span<byte>(packed, header.Packed);
             file.ReadExactly(span);
             Span<byte> checksum = stackalloc byte[ChecksumSize];
-            SHA256.HashData(span, checksum);
+            XxHash128.Hash(span, checksum);
             if (!checksum.SequenceEqual(header.Checksum)) return Discard<RasterImage>(path, file);
             image = RasterImage.Allocate(width, height, memory);
             using (var z = new ZLibStream(new UnmanagedMemoryStream(packed, header.Packed), CompressionMode.Decompress))
@@ -163,10 +164,10 @@ public sealed unsafe class RasterCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or OverflowException) { }
     }
 
-    /// <summary>Passes writes on, counting them and taking their SHA-256 on the way.</summary>
+    /// <summary>Passes writes on, counting them and taking their XXH128 on the way.</summary>
     sealed class ChecksummedWriter(Stream inner) : Stream
     {
-        readonly IncrementalHash sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        readonly XxHash128 hash = new();
         long written;
 
         public override bool CanRead => false;
@@ -177,24 +178,18 @@ public sealed unsafe class RasterCache
 
         public override void Write(ReadOnlySpan<byte> buffer)
         {
-            sha.AppendData(buffer);
+            hash.Append(buffer);
             inner.Write(buffer);
             written += buffer.Length;
         }
 
         public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
 
-        public void Checksum(Span<byte> into) => sha.GetHashAndReset(into);
+        public void Checksum(Span<byte> into) => hash.GetHashAndReset(into);
 
         public override void Flush() => inner.Flush();
         public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
         public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
         public override void SetLength(long value) => throw new NotSupportedException();
-
-        protected override void Dispose(bool disposing)
-        {
-            if (disposing) sha.Dispose();
-            base.Dispose(disposing);
-        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Xml;
 
 namespace TattooParlour.Art;
@@ -9,7 +10,8 @@ namespace TattooParlour.Art;
 /// </summary>
 public static class SvgSize
 {
-    static readonly XmlReaderSettings settings = new()
+    // made only when the XML reader is needed: merely making them loads the XML library
+    static XmlReaderSettings NewSettings() => new()
     {
         DtdProcessing = DtdProcessing.Ignore,
         IgnoreComments = true,
@@ -35,34 +37,58 @@ public static class SvgSize
     public static (float Width, float Height)? TryRead(Stream stream, out string? error)
     {
         error = null;
+        if (stream.CanSeek)
+        {
+            // a plain file's root element is read from its first bytes; anything unusual goes to the XML reader
+            var head = new byte[(int)Math.Min(stream.Length - stream.Position, 16 * 1024)];
+            long start = stream.Position;
+            stream.ReadExactly(head);
+            if (SvgRootTag.TryRead(head) is var (name, attributes))
+                return FromRoot(name, key => attributes.GetValueOrDefault(key), out error);
+            stream.Position = start;
+        }
+        return ByXmlReader(stream, out error);
+    }
+
+    /// <summary>Apart, so that a start whose pictures are all plain never loads the XML library (a method that catches its exception does).</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static (float Width, float Height)? ByXmlReader(Stream stream, out string? error)
+    {
+        error = null;
         try
         {
-            using var reader = XmlReader.Create(stream, settings);
+            using var reader = XmlReader.Create(stream, NewSettings());
             while (reader.Read())
             {
                 if (reader.NodeType != XmlNodeType.Element) continue;
-                if (reader.LocalName != "svg")
-                {
-                    error = $"its root element is <{reader.LocalName}>, not <svg>";
-                    return null;
-                }
-                float? w = Length(reader.GetAttribute("width"));
-                float? h = Length(reader.GetAttribute("height"));
-                var box = ViewBox(reader.GetAttribute("viewBox"));
-                if (w == null && h == null && box != null) return box;
-                if (w != null && h != null) return Valid(w.Value, h.Value, out error);
-                if (box is { } b && b.Width > 0 && b.Height > 0)
-                {
-                    // one side given: the other follows the view box's proportions
-                    if (w != null) return Valid(w.Value, w.Value * b.Height / b.Width, out error);
-                    return Valid(h!.Value * b.Width / b.Height, h.Value, out error);
-                }
-                error = "it has neither a width and height nor a view box";
-                return null;
+                return FromRoot(reader.LocalName, reader.GetAttribute, out error);
             }
             error = "it holds no <svg> element";
         }
         catch (XmlException e) { error = $"it is not well-formed XML ({e.Message})"; }
+        return null;
+    }
+
+    static (float Width, float Height)? FromRoot(string name, Func<string, string?> attribute, out string? error)
+    {
+        error = null;
+        if (name != "svg")
+        {
+            error = $"its root element is <{name}>, not <svg>";
+            return null;
+        }
+        float? w = Length(attribute("width"));
+        float? h = Length(attribute("height"));
+        var box = ViewBox(attribute("viewBox"));
+        if (w == null && h == null && box != null) return box;
+        if (w != null && h != null) return Valid(w.Value, h.Value, out error);
+        if (box is { } b && b.Width > 0 && b.Height > 0)
+        {
+            // one side given: the other follows the view box's proportions
+            if (w != null) return Valid(w.Value, w.Value * b.Height / b.Width, out error);
+            return Valid(h!.Value * b.Width / b.Height, h.Value, out error);
+        }
+        error = "it has neither a width and height nor a view box";
         return null;
     }
 

@@ -7,7 +7,6 @@ using TattooParlour.Desktop.Bench;
 using TattooParlour.Desktop.Rendering;
 using TattooParlour.Platform;
 using TattooParlour.Replay;
-using TattooParlour.Sound;
 
 namespace TattooParlour.Desktop;
 
@@ -30,6 +29,7 @@ internal sealed class DesktopGame : IDisposable
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly DesktopLog log;
     readonly WindowInput input = new();
+    readonly StartTimes start = new();
     FramePacing pacing = null!;
     RaylibTextureCard? card;
 
@@ -99,17 +99,24 @@ internal sealed class DesktopGame : IDisposable
 
     public int Run()
     {
+        start.Mark("main");
         QuitSignals.Listen();
-        // the sounds and the font's glyphs take a moment to make: make them while the window opens
-        GameSounds.PrepareAll();
+        // the font's glyphs take a moment to make: made while the window opens, as is the sound device
         var font = Task.Run(FontSet.Prepare);
         var icon = WindowIcon.Prepare(ArtLibrary.Shared);
 
         if (ShaderCache.KeepOffFullDisk() is { } full) Write(LogLevel.Warning, full);
         RaylibLog.Install(line => Write(line.Level, line.Text));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        var audioOpening = Task.Run(static () =>
+        {
+            AlsaQuiet.Silence();
+            Raylib.InitAudioDevice();
+            return Raylib.IsAudioDeviceReady();
+        });
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Tattoo Parlour");
         RaylibLog.WindowOpened();
+        start.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             Write(LogLevel.Error, "TattooParlour could not open its window.");
@@ -119,12 +126,11 @@ internal sealed class DesktopGame : IDisposable
         if (WindowIcon.Set(icon) is { } noIcon) Write(LogLevel.Warning, "The window has no icon: " + noIcon);
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null);
-        // the loop keeps its own beat (FramePacing), as a frame not drawn never reaches raylib's limit
-        Raylib.SetTargetFPS(0);
+        // a drawn frame waits in raylib's own limit; one not drawn waits in FramePacing the same way
+        Raylib.SetTargetFPS(FramesPerDraw > 1 ? 0 : 60);
 
-        AlsaQuiet.Silence();
-        Raylib.InitAudioDevice();
-        audioOpen = Raylib.IsAudioDeviceReady();
+        audioOpen = audioOpening.GetAwaiter().GetResult();
+        start.Mark("audio");
         IAudioBackend audio;
         if (audioOpen) audio = raylibAudio = new RaylibAudioBackend();
         else audio = new SilentAudioBackend();
@@ -158,12 +164,10 @@ internal sealed class DesktopGame : IDisposable
         var library = ArtLibrary.Shared;
         library.ErrorLog = text => rt.MainLoop.Post(() => rt.Log.Write(LogLevel.Error, text));
 
+        start.Mark("runtime");
         fonts = new FontSet(font.GetAwaiter().GetResult());
+        start.Mark("font");
         if (!fonts.IsOwn) rt.Log.Write(LogLevel.Warning, "The game's font (" + FontSet.RelativePath + ") could not be loaded; texts use raylib's built-in font.");
-        // the sounds were made while the window opened: the buffers their making left behind (the music's
-        // lanes alone are megabytes) go back to the system now, before the first scene's pictures come in
-        foreach (var name in GameSounds.Names) GameSounds.Create(name);
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         card = new RaylibTextureCard();
         art = new ArtTextures(library, card, static () => { ArtLibrary.TrimCaches(); NativeHeap.Trim(); });
         art.SetViewScale(view.Zoom);
@@ -175,6 +179,7 @@ internal sealed class DesktopGame : IDisposable
         GameReplay.InstallServices(rt);
         Recording?.Begin(rt);
         rt.LoadSceneNow(firstScene);
+        start.Mark("scene");
         int code = Loop(rt);
         if (Recording?.Finish() is { } said) Tell(said);
         return code;
@@ -189,6 +194,7 @@ internal sealed class DesktopGame : IDisposable
             ? BenchScene.EmptySeconds + (options.BenchTrace ? 40 : options.BenchColour ? 100 : 7) : null;
         double lastFrameEnd = clock.Elapsed.TotalSeconds;
         bool screenshotSaved = true;
+        var sounds = new SoundsAfterStart();
         pacing = new FramePacing(FramesPerDraw > 1 ? 0 : 1.0 / 60);
 
         while (true)
@@ -212,6 +218,7 @@ internal sealed class DesktopGame : IDisposable
                 else rt.Frame(dt, played);
             }
             frameGame = Stopwatch.GetTimestamp() - t0;
+            if (firstFrameAt == null) start.Mark("game frame");
             RaylibLog.Drain(rt.Log);
             // a quit asked for by the game in this frame makes this the last frame drawn
             last |= rt.QuitRequested;
@@ -222,16 +229,17 @@ internal sealed class DesktopGame : IDisposable
             if (firstFrameAt == null)
             {
                 firstFrameAt = end;
-                var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                start.Mark("drawn");
                 rt.Log.Write(LogLevel.Info, string.Create(CultureInfo.InvariantCulture,
-                    $"First frame drawn {sinceStart.TotalMilliseconds:F0} ms after the program started."));
+                    $"First frame drawn {start.Now:F0} ms after the program started."));
+                rt.Log.Write(LogLevel.Info, start.ToString());
                 double? after = options.ExitAfterSeconds ?? benchExit;
                 if (after != null) exitAt = end + after.Value;
             }
             else bench?.Add(end, end - lastFrameEnd, end - firstFrameAt.Value, frameGame, frameDraw, framePresent);
+            sounds.Frame(end - firstFrameAt.Value, art!.Settled);
             lastFrameEnd = end;
             if (last) break;
-            pacing.Wait();
         }
         rt.Log.Write(LogLevel.Info, pacing.Account());
 
@@ -271,10 +279,12 @@ internal sealed class DesktopGame : IDisposable
         if (!pacing.MayDraw(Raylib.IsWindowFocused(), hidden, out bool forget) && !force)
         {
             if (forget) renderer!.ForgetShown();
-            FramePacing.SkipDrawing();
+            pacing.SkipDrawing();
             return true;
         }
         if (forget) renderer!.ForgetShown();
+        // only in frames that may be drawn: the textures' idle counts are in frames, and a minimised
+        // window's pictures must still be there when it comes back
         art!.BeginFrame();
         uploads!.BeginFrame();
         long t0 = Stopwatch.GetTimestamp();
@@ -290,7 +300,7 @@ internal sealed class DesktopGame : IDisposable
         {
             frameDraw = Stopwatch.GetTimestamp() - t0;
             framePresent = 0;
-            FramePacing.SkipDrawing();
+            pacing.SkipDrawing();
             return true;
         }
         Raylib.BeginDrawing();

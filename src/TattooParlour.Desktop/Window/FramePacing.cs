@@ -12,7 +12,8 @@ namespace TattooParlour.Desktop;
 /// change: what the renderer recorded differs from the frame on the screen, a texture went up, the
 /// pointer moved or pressed. Unfocused, at most fifteen frames a second are drawn; minimised or hidden,
 /// none. A still screen is drawn again once a second all the same, so a window that lost its pixels
-/// (covered on a desktop that keeps no copy of them) gets them back.
+/// (covered on a desktop that keeps no copy of them) gets them back. A drawn frame keeps raylib's own
+/// frame limit; after a frame not drawn raylib counts the wait as work, so the next drawn one comes at once.
 /// </summary>
 internal sealed class FramePacing(double interval)
 {
@@ -69,14 +70,15 @@ internal sealed class FramePacing(double interval)
         return true;
     }
 
-    /// <summary>Ends a frame not drawn: the window's events are read as drawing would have read them.</summary>
-    public static void SkipDrawing() => Raylib.PollInputEvents();
-
-    /// <summary>Waits out the rest of the frame's interval (raylib's own wait, as its frame limit does).</summary>
-    public void Wait()
+    /// <summary>
+    /// Ends a frame not drawn as raylib ends a drawn one (which waits in its frame limit): the rest of
+    /// the frame's interval waited out with raylib's own wait, then the window's events read.
+    /// </summary>
+    public void SkipDrawing()
     {
         double left = frameStart + interval - clock.Elapsed.TotalSeconds;
         if (left > 0) Raylib.WaitTime(left);
+        Raylib.PollInputEvents();
     }
 
     public string Account() => string.Create(CultureInfo.InvariantCulture,

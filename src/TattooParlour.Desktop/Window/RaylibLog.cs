@@ -16,11 +16,13 @@ internal static unsafe class RaylibLog
 {
     static readonly ConcurrentQueue<LogLine> pending = new();
     static volatile Action<LogLine>? opening;
+    static int windowThread;
 
-    /// <summary>Takes raylib's lines; until <see cref="WindowOpened"/> each goes to <paramref name="whileOpening"/> at once (main thread).</summary>
+    /// <summary>Takes raylib's lines; until <see cref="WindowOpened"/> each of the window's thread goes to <paramref name="whileOpening"/> at once (those of the audio device, opened beside it, wait as later ones do).</summary>
     public static void Install(Action<LogLine> whileOpening)
     {
         opening = whileOpening;
+        windowThread = Environment.CurrentManagedThreadId;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetTraceLogCallback(&OnLine);
     }
@@ -37,7 +39,7 @@ internal static unsafe class RaylibLog
             var ours = level >= (int)TraceLogLevel.Error ? LogLevel.Error
                 : level == (int)TraceLogLevel.Warning ? LogLevel.Warning : LogLevel.Info;
             var line = new LogLine(ours, "raylib: " + message);
-            if (opening is { } now) now(line);
+            if (opening is { } now && Environment.CurrentManagedThreadId == windowThread) now(line);
             else pending.Enqueue(line);
         }
         catch (Exception)

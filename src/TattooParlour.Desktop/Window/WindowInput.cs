@@ -13,7 +13,10 @@ namespace TattooParlour.Desktop;
 /// </summary>
 internal sealed class WindowInput : IDisposable
 {
-    readonly X11RawInput? x11 = X11RawInput.Open(Environment.GetEnvironmentVariable("DISPLAY"));
+    // its own connection to the X server is opened while the window opens, off the way to the first frame
+    readonly Task<X11RawInput?> opening = Task.Run(static () => X11RawInput.Open(Environment.GetEnvironmentVariable("DISPLAY")));
+    X11RawInput? x11;
+    bool opened;
     // made once the window is open, which it is not yet when this is
     Win32Clicks? win32;
     bool win32Tried;
@@ -27,6 +30,11 @@ internal sealed class WindowInput : IDisposable
 
     public FrameInput Read(in Letterbox view)
     {
+        if (!opened)
+        {
+            x11 = opening.GetAwaiter().GetResult();
+            opened = true;
+        }
         bool back = false;
         int fullScreen = 0;
         bool altSeen = altWasDown;
@@ -87,7 +95,7 @@ internal sealed class WindowInput : IDisposable
 
     public void Dispose()
     {
-        x11?.Dispose();
+        (opened ? x11 : opening.GetAwaiter().GetResult())?.Dispose();
         win32?.Dispose();
     }
 }

@@ -1,13 +1,40 @@
 namespace TattooParlour.Platform;
 
 /// <summary>A sound: a name, its length, and (on the desktop) its samples.</summary>
-public sealed class AudioClip(string name, float length, short[]? samples = null, int sampleRate = 44100)
+public sealed class AudioClip
 {
-    public string Name { get; } = name;
-    public float Length { get; } = length;
-    /// <summary>Mono 16-bit samples; null for a clip that only keeps time.</summary>
-    public short[]? Samples { get; } = samples;
-    public int SampleRate { get; } = sampleRate;
+    readonly short[]? samples;
+    readonly Lazy<short[]>? later;
+    readonly float length;
+
+    public AudioClip(string name, float length, short[]? samples = null, int sampleRate = 44100)
+    {
+        Name = name;
+        this.length = length;
+        SampleRate = sampleRate;
+        this.samples = samples;
+    }
+
+    /// <summary>
+    /// A clip whose samples take a while to make: they are made when first asked for (or by a worker before
+    /// that); so is its length, unless it is known beforehand.
+    /// </summary>
+    public AudioClip(string name, Lazy<short[]> samples, int sampleRate, float? length = null)
+        : this(name, length ?? 0, (short[]?)null, sampleRate)
+    {
+        later = samples;
+        knownLength = length != null;
+    }
+
+    readonly bool knownLength = true;
+
+    public string Name { get; }
+    public float Length => knownLength ? length : Samples!.Length / (float)SampleRate;
+    /// <summary>Mono 16-bit samples (the first to ask for samples still being made waits for them); null for a clip that only keeps time.</summary>
+    public short[]? Samples => later != null ? later.Value : samples;
+    /// <summary>Whether <see cref="Samples"/> answers at once.</summary>
+    public bool SamplesMade => later == null || later.IsValueCreated;
+    public int SampleRate { get; }
     /// <summary>The backend's handle for the loaded sound.</summary>
     public object? BackendData { get; set; }
 }

@@ -1,19 +1,20 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Numerics;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 
 namespace TattooParlour.Platform;
 
 /// <summary>
 /// The form of one shelf entry, little-endian: "TPSHELF" and a version byte, width and height (int32),
 /// angle and scale x, y, z (float32), the order (int64), the packed length (int32), the RGBA pixels packed
-/// with Deflate, and a SHA-256 over everything before it.
+/// with Deflate, and an XXH128 over everything before it (it guards against damage, not an attacker, and
+/// loads no crypto library).
 /// </summary>
 internal static class ShelfEntryFormat
 {
-    public const int HeaderBytes = 44, HashBytes = 32;
-    static readonly byte[] Magic = "TPSHELF\u0001"u8.ToArray();
+    public const int HeaderBytes = 44, HashBytes = 16;
+    static readonly byte[] Magic = "TPSHELF\u0002"u8.ToArray();
 
     /// <summary>The order an entry's header gives; null when it is not an entry's header.</summary>
     public static long? OrderIn(ReadOnlySpan<byte> header) =>
@@ -36,7 +37,7 @@ internal static class ShelfEntryFormat
         BinaryPrimitives.WriteSingleLittleEndian(header[28..], scale.Z);
         BinaryPrimitives.WriteInt64LittleEndian(header[32..], order);
         BinaryPrimitives.WriteInt32LittleEndian(header[40..], payload);
-        var hash = SHA256.HashData(bytes.AsSpan(0, HeaderBytes + payload));
+        var hash = XxHash128.Hash(bytes.AsSpan(0, HeaderBytes + payload));
         buffer.Write(hash);
         return buffer.ToArray();
     }
@@ -50,7 +51,7 @@ internal static class ShelfEntryFormat
         int height = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
         int payload = BinaryPrimitives.ReadInt32LittleEndian(header[40..]);
         if (payload < 0 || (long)HeaderBytes + payload + HashBytes != bytes.Length) return (null, "is cut short or has bytes after its end");
-        if (!SHA256.HashData(bytes.AsSpan(0, HeaderBytes + payload)).AsSpan().SequenceEqual(bytes.AsSpan(HeaderBytes + payload)))
+        if (!XxHash128.Hash(bytes.AsSpan(0, HeaderBytes + payload)).AsSpan().SequenceEqual(bytes.AsSpan(HeaderBytes + payload)))
             return (null, "does not match its checksum");
         if (width < 1 || width > maxSide || height < 1 || height > maxSide) return (null, $"holds a texture of {width} x {height}");
         float angle = BinaryPrimitives.ReadSingleLittleEndian(header[16..]);

@@ -225,7 +225,11 @@ public sealed class ArtTextures : IDisposable
             if (trimMemory != null) ThreadPool.UnsafeQueueUserWorkItem(static trim => trim(), trimMemory, preferLocal: false);
         }
         if (frame % 120 == 0) LetIdleGo();
+        Settled = quiet && ready.Count == 0;
     }
+
+    /// <summary>Whether, at the last frame's start, every picture asked for was in and none was being made.</summary>
+    public bool Settled { get; private set; }
 
     void LetIdleGo()
     {

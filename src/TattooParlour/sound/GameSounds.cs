@@ -63,26 +63,40 @@ public static class GameSounds
     /// </summary>
     public static void PrepareMusic() => Prepare(Music);
 
-    /// <summary>Starts making every sound on background threads (the music first: it takes longest).</summary>
-    public static void PrepareAll()
+    /// <summary>
+    /// Starts making every sound on one background thread, one after another (the music first: it takes
+    /// longest); asking for one meanwhile makes it at once, or waits for it. One thread, not one a sound:
+    /// each of those would take a core from the window and a stack and a heap arena of its own.
+    /// </summary>
+    public static void PrepareAll() => ThreadPool.QueueUserWorkItem(static (object? _) =>
     {
-        Prepare(Music);
-        foreach (var name in Effects) Prepare(name);
-    }
+        foreach (var name in Names.Reverse()) _ = Create(name).Samples;
+    }, null, preferLocal: false);
 
     static void Prepare(string name)
     {
         var lazy = clips.GetOrAdd(name, static n => new Lazy<AudioClip>(() => Make(n)));
-        if (!lazy.IsValueCreated) ThreadPool.QueueUserWorkItem(static l => _ = l.Value, lazy, preferLocal: false);
+        if (!lazy.IsValueCreated || !lazy.Value.SamplesMade) ThreadPool.QueueUserWorkItem(static l => _ = l.Value.Samples, lazy, preferLocal: false);
     }
 
+    /// <summary>Whether every sound and its samples are made.</summary>
+    public static bool AllMade => Names.All(static n => clips.TryGetValue(n, out var l) && l.IsValueCreated && l.Value.SamplesMade);
+
     /// <summary>Makes a sound anew, without keeping it (the benchmarks measure this).</summary>
-    internal static AudioClip Synthesise(string name) => Make(name);
+    internal static AudioClip Synthesise(string name) => MakeNow(name);
 
     static AudioClip Make(string name)
     {
-        var buffer = name == Music ? MusicTrack.Render() : Effect(name);
-        var pcm = buffer.ToPcm();
+        // a clip is there at once and its samples come later: the sound service is made before the first
+        // frame, which has no sound to wait for (PrepareAll makes them on workers)
+        if (name == Music)
+            return new AudioClip(name, new Lazy<short[]>(static () => MusicTrack.Render().ToPcm()), SoundBuffer.Rate, MusicTrack.LengthInSamples / (float)SoundBuffer.Rate);
+        return new AudioClip(name, new Lazy<short[]>(() => Effect(name).ToPcm()), SoundBuffer.Rate);
+    }
+
+    static AudioClip MakeNow(string name)
+    {
+        var pcm = (name == Music ? MusicTrack.Render() : Effect(name)).ToPcm();
         return new AudioClip(name, pcm.Length / (float)SoundBuffer.Rate, pcm, SoundBuffer.Rate);
     }
 

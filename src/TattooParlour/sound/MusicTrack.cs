@@ -53,27 +53,22 @@ internal static class MusicTrack
         int n = LengthInSamples;
         var mix = new SoundBuffer(n) { Wrap = true };
         var m = mix.Samples;
-        // two lanes of about equal work, each with one scratch buffer for its parts in turn: quick, and
-        // light on memory (the track is 1.3 million samples)
-        Action<SoundBuffer>[][] lanes =
-        [
-            [Melody, Percussion, Bass],
-            [Pads, Arpeggio],
-        ];
-        float[][] gains = [[0.34f, 0.28f, 0.24f], [0.1f, 0.15f]];
-        Parallel.For(0, lanes.Length, lane =>
+        // the parts one after another into one scratch buffer, the first straight into the mix: the track is
+        // 1.3 million samples (5 MB a buffer), made in the background while the first screen shows, where
+        // memory counts more than time
+        (Action<SoundBuffer> Part, float Gain)[] parts =
+            [(Melody, 0.34f), (Percussion, 0.28f), (Bass, 0.24f), (Pads, 0.1f), (Arpeggio, 0.15f)];
+        parts[0].Part(mix);
+        for (int i = 0; i < n; i++) m[i] *= parts[0].Gain;
+        var scratch = new SoundBuffer(n) { Wrap = true };
+        var s = scratch.Samples;
+        for (int p = 1; p < parts.Length; p++)
         {
-            var scratch = new SoundBuffer(n) { Wrap = true };
-            var s = scratch.Samples;
-            for (int part = 0; part < lanes[lane].Length; part++)
-            {
-                Array.Clear(s);
-                lanes[lane][part](scratch);
-                float g = gains[lane][part];
-                lock (m)
-                    for (int i = 0; i < n; i++) m[i] += s[i] * g;
-            }
-        });
+            Array.Clear(s);
+            parts[p].Part(scratch);
+            float g = parts[p].Gain;
+            for (int i = 0; i < n; i++) m[i] += s[i] * g;
+        }
         Room(m);
         mix.Normalise(0.6f);
         // the join falls in the quiet after the last note; a few milliseconds of fade make it exact

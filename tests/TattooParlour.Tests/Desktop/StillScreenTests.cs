@@ -57,6 +57,28 @@ public sealed partial class StillScreenTests() : RunFolder("tp-still-")
     }
 
     [WindowFact]
+    public void Unfocused_the_window_draws_at_most_fifteen_frames_a_second_however_the_pointer_moves()
+    {
+        using var screen = new VirtualScreen();
+        using var game = DesktopProgram.Start("dotnet", [DesktopProgram.Dll, "--verbose", "--scene", SceneNames.Home, "--exit-after", "4"], folder, display: screen.Name);
+        Assert.True(game.WaitForLine("First frame drawn", TimeSpan.FromSeconds(60)), "no first frame\n" + game.Output);
+        Thread.Sleep(1000);
+        screen.FocusNoWindow();
+        // the pointer moves over the window every 10 ms for 2.5 s: focused, nearly every frame would be drawn
+        for (int i = 0; i < 250; i++)
+        {
+            screen.MoveTo(WindowCorner + new Vector2(200 + 3 * (i % 250), 300 + (i % 2)));
+            Thread.Sleep(10);
+        }
+        var run = game.WaitForExit();
+        var account = FramesAccount().Match(run.Output);
+        Assert.True(account.Success, "no account of the frames drawn\n" + run.Output);
+        int frames = int.Parse(account.Groups[1].Value, CultureInfo.InvariantCulture), drawn = int.Parse(account.Groups[2].Value, CultureInfo.InvariantCulture);
+        // the second before (pictures coming in, the input shield lifting) and 15 a second over the last three
+        Assert.True(frames > 150 && drawn < 75, $"{drawn} of {frames} frames drawn");
+    }
+
+    [WindowFact]
     public void While_the_splash_screen_moves_every_moment_of_it_is_drawn()
     {
         using var screen = new VirtualScreen();

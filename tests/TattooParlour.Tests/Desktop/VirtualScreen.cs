@@ -103,6 +103,13 @@ internal sealed unsafe partial class VirtualScreen : IDisposable
         return (now, true);
     }
 
+    /// <summary>Gives the keyboard's focus to the screen itself, so that no window has it (what clicking another program does).</summary>
+    public void FocusNoWindow()
+    {
+        _ = XSetInputFocus(display, XDefaultRootWindow(display), 2, 0);
+        _ = XFlush(display);
+    }
+
     /// <summary>The screen's pixels now in a rectangle (the X server's own, whatever the program last presented), as 0xRRGGBB, row by row from the top.</summary>
     public uint[] Pixels(int x, int y, int width, int height)
     {
@@ -274,6 +281,8 @@ internal sealed unsafe partial class VirtualScreen : IDisposable
     [LibraryImport("libX11.so.6")]
     private static partial int XGetWindowProperty(IntPtr display, nuint window, nuint property, nint offset, nint length, int delete, nuint type,
         out nuint actualType, out int actualFormat, out nuint count, out nuint bytesAfter, out byte* data);
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSetInputFocus(IntPtr display, nuint window, int revertTo, nuint time);
     [LibraryImport("libX11.so.6")]
     private static partial XImage* XGetImage(IntPtr display, nuint drawable, int x, int y, uint width, uint height, nuint planeMask, int format);
     [LibraryImport("libX11.so.6")]
