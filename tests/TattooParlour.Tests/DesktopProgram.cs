@@ -13,8 +13,8 @@ internal static class DesktopProgram
 
     /// <summary>Why the window tests cannot run here, or null when they can.</summary>
     public static string? NoVirtualScreen =>
-        (FindOnPath("xvfb-run") == null || FindOnPath("Xvfb") == null) && Environment.GetEnvironmentVariable("CI") != "true"
-            ? "xvfb-run is not installed, so no virtual X screen can be started (apt-get install xvfb xauth libgl1-mesa-dri)."
+        FindOnPath("Xvfb") == null && Environment.GetEnvironmentVariable("CI") != "true"
+            ? "Xvfb is not installed, so no virtual X screen can be started (apt-get install xvfb libgl1-mesa-dri)."
             : null;
 
     /// <summary>The text of the log file a run in <paramref name="folder"/> left (its state folder is the run's own).</summary>

@@ -88,7 +88,7 @@ public sealed class WindowSmokeTest() : RunFolder("tp-smoke-")
 }
 
 /// <summary>
-/// Tests that need an X server made with xvfb-run: skipped with the reason where there is none, except
+/// Tests that need a virtual X server (Xvfb): skipped with the reason where there is none, except
 /// in CI (CI=true), where they must run and fail when they cannot.
 /// </summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute
