@@ -138,17 +138,20 @@ internal sealed class RunningProgram : IDisposable
     public bool WaitForLine(string text, TimeSpan timeout) =>
         WaitFor(all => all.Any(l => l.Contains(text, StringComparison.Ordinal)), timeout);
 
-    /// <summary>Waits until the lines so far satisfy the condition, looking again at each new line; false when the program ended or the time ran out first.</summary>
+    /// <summary>
+    /// Waits until the lines so far satisfy the condition, looking again at each new line; false when the
+    /// program ended first, or <paramref name="timeout"/> (a bound for a program that hangs) ran out.
+    /// </summary>
     public bool WaitFor(Func<IReadOnlyList<string>, bool> condition, TimeSpan timeout)
     {
-        var until = DateTime.UtcNow + timeout;
+        var clock = Stopwatch.StartNew();
         lock (lines)
         {
             while (true)
             {
                 if (condition(lines)) return true;
                 // both streams closed: the program has ended and said all it will
-                var left = until - DateTime.UtcNow;
+                var left = timeout - clock.Elapsed;
                 if (ended >= 2 || left <= TimeSpan.Zero) return false;
                 Monitor.Wait(lines, left);
             }
