@@ -58,13 +58,23 @@ internal sealed unsafe partial class VirtualScreen : IDisposable
             Dispose();
             throw new InvalidOperationException($"could not connect to {Name}");
         }
-        // the events every wait wakes on: the cursor's picture changed, something was drawn
+    }
+
+    bool watching;
+
+    /// <summary>
+    /// From the first wait on: the events every wait wakes on (the cursor's picture changed, something was
+    /// drawn). Asked for only then: a screen nobody waits on is left as a player's would be (with them asked
+    /// for from the start, the window soak's program measured 250 MB resident after its first tattoo instead
+    /// of 202 MB).
+    /// </summary>
+    void Watch()
+    {
+        if (watching) return;
+        watching = true;
         var root = XDefaultRootWindow(display);
         if (XFixesQueryExtension(display, out _, out _) == 0 || XDamageQueryExtension(display, out _, out _) == 0)
-        {
-            Dispose();
             throw new InvalidOperationException($"{Name} offers no XFIXES or DAMAGE extension");
-        }
         XFixesSelectCursorInput(display, root, XFixesDisplayCursorNotifyMask);
         _ = XDamageCreate(display, root, XDamageReportRawRectangles);
         _ = XFlush(display);
@@ -77,6 +87,7 @@ internal sealed unsafe partial class VirtualScreen : IDisposable
     /// </summary>
     public bool WaitUntil(Func<bool> condition, TimeSpan? timeout = null)
     {
+        Watch();
         var bound = timeout ?? TimeSpan.FromSeconds(30);
         var clock = Stopwatch.StartNew();
         var poll = new PollFd { Fd = XConnectionNumber(display), Events = PollIn };
