@@ -8,16 +8,30 @@ namespace TattooParlour.SaveLoop;
 /// frame, the unlock list changed and saved the earned way, so the write is the one at the frame's end.
 /// Prints "loaded N" once and "saved N" after each frame (and so its write) has returned.
 /// With "--shelf FOLDER N" it does the same with the texture shelf, from the shelf as step N left it
-/// (see <see cref="ShelfSteps"/>).
+/// (see <see cref="ShelfSteps"/>). With "--stop N STEP" after either, it stops inside the write of value
+/// (or shelf step) N once that write reaches STEP (a <see cref="SafeFile.Step"/>), says
+/// "stopped at STEP of N" and waits there to be killed.
 /// </summary>
 internal static class Program
 {
+    const string Usage = "usage: TattooParlour.SaveLoop FOLDER | --shelf FOLDER STEP, then --stop N STEP";
+
     static int Main(string[] args)
     {
+        if (args.Length >= 3 && args[^3] == "--stop")
+        {
+            if (!int.TryParse(args[^2], out int at) || !Enum.TryParse<SafeFile.Step>(args[^1], out var step))
+            {
+                Console.Error.WriteLine(Usage);
+                return 2;
+            }
+            StopAt(at, step);
+            args = args[..^3];
+        }
         if (args.Length == 3 && args[0] == "--shelf" && int.TryParse(args[2], out int from)) return ShelfLoop(args[1], from);
         if (args.Length != 1)
         {
-            Console.Error.WriteLine("usage: TattooParlour.SaveLoop FOLDER | --shelf FOLDER STEP");
+            Console.Error.WriteLine(Usage);
             return 2;
         }
         var warnings = 0;
@@ -37,7 +51,7 @@ internal static class Program
         scenes.Register("Loop", () => new SceneObject("Unlocker").AddBehaviour<Unlocker>());
         var runtime = new Runtime(new RuntimeOptions { Scenes = scenes, Prefs = store });
         runtime.LoadSceneNow("Loop");
-        Unlocker.Value = n;
+        Unlocker.Value = Writing = n;
         var output = Console.Out;
         output.WriteLine($"loaded {n}");
         while (true)
@@ -48,14 +62,27 @@ internal static class Program
         }
     }
 
+    /// <summary>The value (or shelf step) whose write is under way.</summary>
+    static int Writing;
+
+    /// <summary>Every write of this process reports its steps; at the chosen one the loop stops for good.</summary>
+    static void StopAt(int at, SafeFile.Step step) => SafeFile.StepReached = (reached, _) =>
+    {
+        if (reached != step || Writing != at) return;
+        Console.Out.WriteLine($"stopped at {step} of {at}");
+        Console.Out.Flush();
+        // held here, inside the write, until the test kills the process
+        new ManualResetEventSlim().Wait();
+    };
+
     /// <summary>Each frame: the next value, and its unlock, saved as an earned change.</summary>
     sealed class Unlocker : Behaviour
     {
         public static int Value;
 
-        protected override void OnFrame()
+        protected internal override void OnFrame()
         {
-            int n = ++Value;
+            int n = Writing = ++Value;
             Prefs.SetInt(SavedValues.Counter, n);
             Prefs.SetString(SavedValues.Payload, SavedValues.PayloadOf(n));
             Prefs.SetString(SavedValues.Unlocks, SavedValues.UnlocksOf(n));
@@ -81,7 +108,7 @@ internal static class Program
         output.WriteLine($"loaded {n}");
         while (true)
         {
-            n++;
+            Writing = ++n;
             bool done = ShelfSteps.Removes(n)
                 ? shelf.Remove(ShelfSteps.NameOf(n))
                 : shelf.Put(ShelfSteps.NameOf(n), ShelfSteps.TextureOf(n), ShelfSteps.AngleOf(n), ShelfSteps.ScaleOf(n));

@@ -56,33 +56,42 @@ internal sealed unsafe class TextLayouts
         l.Width = rectWidth;
         l.Lines.Clear();
         l.Widths.Clear();
-        foreach (var paragraph in value.Replace("\r\n", "\n").Split('\n'))
-            Wrap(paragraph, text.FontSize, rectWidth, l);
+        float size = text.FontSize;
+        foreach (var line in Wrap(value, rectWidth, s => Measure(s, size)))
+        {
+            l.Lines.Add(Utf8(line));
+            l.Widths.Add(Measure(line, size));
+        }
         return l;
     }
 
-    void Wrap(string paragraph, float size, float maxWidth, Layout into)
+    /// <summary>
+    /// The lines of a text: split at its line breaks, and each paragraph wrapped at spaces so that a line
+    /// <paramref name="measure"/>s at most <paramref name="maxWidth"/> (none is wrapped when it is 0 or less).
+    /// A word wider than the width alone stands on a line of its own; spaces at the start of a line are dropped,
+    /// those between its words kept.
+    /// </summary>
+    public static List<string> Wrap(string text, float maxWidth, Func<string, float> measure)
     {
-        var words = paragraph.Split(' ');
+        var lines = new List<string>();
         var line = new StringBuilder();
-        foreach (var word in words)
+        foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
         {
-            if (line.Length == 0) { line.Append(word); continue; }
-            var candidate = line + " " + word;
-            if (maxWidth > 0 && Measure(candidate, size) > maxWidth)
+            line.Clear();
+            foreach (var word in paragraph.Split(' '))
             {
-                Add(line.ToString(), size, into);
-                line.Clear().Append(word);
+                if (line.Length == 0) { line.Append(word); continue; }
+                var candidate = line + " " + word;
+                if (maxWidth > 0 && measure(candidate) > maxWidth)
+                {
+                    lines.Add(line.ToString());
+                    line.Clear().Append(word);
+                }
+                else line.Append(' ').Append(word);
             }
-            else line.Append(' ').Append(word);
+            lines.Add(line.ToString());
         }
-        Add(line.ToString(), size, into);
-    }
-
-    void Add(string line, float size, Layout into)
-    {
-        into.Lines.Add(Utf8(line));
-        into.Widths.Add(Measure(line, size));
+        return lines;
     }
 
     float Measure(string s, float size)

@@ -14,13 +14,20 @@ namespace TattooParlour.Desktop;
 /// none. A still screen is drawn again once a second all the same, so a window that lost its pixels
 /// (covered on a desktop that keeps no copy of them) gets them back. A drawn frame keeps raylib's own
 /// frame limit; after a frame not drawn raylib counts the wait as work, so the next drawn one comes at once.
+/// Its clock (seconds) is the wall's unless another is given.
 /// </summary>
-internal sealed class FramePacing(double interval)
+internal sealed class FramePacing(double interval, Func<double>? clock = null)
 {
     public const double UnfocusedDrawInterval = 1.0 / 15;
     public const double StillRedrawSeconds = 1;
 
-    readonly Stopwatch clock = Stopwatch.StartNew();
+    readonly Func<double> seconds = clock ?? WallClock();
+
+    static Func<double> WallClock()
+    {
+        var watch = Stopwatch.StartNew();
+        return () => watch.Elapsed.TotalSeconds;
+    }
     double frameStart, lastDrawAt = double.NegativeInfinity;
     int uploadsShown = -1;
     Vector2 pointerShown;
@@ -33,7 +40,7 @@ internal sealed class FramePacing(double interval)
     /// <summary>Starts a loop frame; the seconds since the one before (0 for the first).</summary>
     public float Begin()
     {
-        double now = clock.Elapsed.TotalSeconds;
+        double now = seconds();
         float dt = Frames == 0 ? 0 : (float)(now - frameStart);
         frameStart = now;
         Frames++;
@@ -51,13 +58,13 @@ internal sealed class FramePacing(double interval)
         wasHidden = hidden;
         wasFocused = focused;
         if (hidden) return false;
-        return focused || clock.Elapsed.TotalSeconds - lastDrawAt >= UnfocusedDrawInterval - 0.002;
+        return focused || seconds() - lastDrawAt >= UnfocusedDrawInterval - 0.002;
     }
 
     /// <summary>Whether the frame recorded must be drawn, given whether its commands are the screen's already and what else changed since then.</summary>
     public bool MustDraw(bool force, bool sameAsShown, int uploads, FrameInput input)
     {
-        double now = clock.Elapsed.TotalSeconds;
+        double now = seconds();
         bool changed = force || !sameAsShown || uploads != uploadsShown
             || input.PointerPosition != pointerShown || input.PointerHeld != heldShown
             || now - lastDrawAt >= StillRedrawSeconds;
@@ -76,7 +83,7 @@ internal sealed class FramePacing(double interval)
     /// </summary>
     public void SkipDrawing()
     {
-        double left = frameStart + interval - clock.Elapsed.TotalSeconds;
+        double left = frameStart + interval - seconds();
         if (left > 0) Raylib.WaitTime(left);
         Raylib.PollInputEvents();
     }

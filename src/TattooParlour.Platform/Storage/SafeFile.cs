@@ -22,6 +22,29 @@ public static class SafeFile
         TooLarge,
     }
 
+    /// <summary>The points of a replace (and of a delete) that a kill may fall between, in their order.</summary>
+    public enum Step
+    {
+        /// <summary>The temporary file is made, still empty.</summary>
+        TemporaryMade,
+        /// <summary>The new content is written to it, not yet flushed.</summary>
+        Written,
+        /// <summary>It is flushed (to the disk when durable) and closed.</summary>
+        Flushed,
+        /// <summary>It is renamed over the file.</summary>
+        Renamed,
+        /// <summary>The file is unlinked (a delete).</summary>
+        Removed,
+        /// <summary>The folder is flushed after the rename or the unlink: the change is done.</summary>
+        FolderFlushed,
+    }
+
+    /// <summary>
+    /// Called at each step of every replace and delete in this process, with the file's path. The kill
+    /// tests' child sets it to stop at a chosen step and be killed exactly there; nothing else does.
+    /// </summary>
+    internal static Action<Step, string>? StepReached { get; set; }
+
     /// <summary>
     /// Opens <paramref name="path"/> for reading when it is a regular file of at most
     /// <paramref name="maxBytes"/> (links are followed to what they name, unless <paramref name="noFollow"/>:
@@ -122,9 +145,12 @@ public static class SafeFile
         {
             using (stream)
             {
+                StepReached?.Invoke(Step.TemporaryMade, full);
                 write(stream);
+                StepReached?.Invoke(Step.Written, full);
                 stream.Flush(flushToDisk: durable);
             }
+            StepReached?.Invoke(Step.Flushed, full);
             beforeReplace?.Invoke();
             File.Move(temp, full, overwrite: true);
         }
@@ -134,6 +160,7 @@ public static class SafeFile
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* left for the next start's tidy-up */ }
             throw;
         }
+        StepReached?.Invoke(Step.Renamed, full);
         if (durable && Posix.Available)
         {
             // the new file is in place already; a file system that cannot flush a folder only loses the
@@ -141,6 +168,7 @@ public static class SafeFile
             try { Posix.SyncFolder(folder); }
             catch (IOException) { }
         }
+        StepReached?.Invoke(Step.FolderFlushed, full);
     }
 
     static (string Path, FileStream Stream) CreateTemporary(string full)
@@ -165,9 +193,13 @@ public static class SafeFile
     {
         var full = Path.GetFullPath(path);
         File.Delete(full);
-        if (!Posix.Available) return;
-        try { Posix.SyncFolder(Path.GetDirectoryName(full)!); }
-        catch (IOException) { }
+        StepReached?.Invoke(Step.Removed, full);
+        if (Posix.Available)
+        {
+            try { Posix.SyncFolder(Path.GetDirectoryName(full)!); }
+            catch (IOException) { }
+        }
+        StepReached?.Invoke(Step.FolderFlushed, full);
     }
 
     /// <summary>A store's warning: to its own listener, else the running game's log, else (a store opened before any runtime, such as a test's child) the terminal.</summary>

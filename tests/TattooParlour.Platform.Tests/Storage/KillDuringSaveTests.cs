@@ -5,11 +5,13 @@ using Xunit.Abstractions;
 namespace TattooParlour.Platform.Tests.Storage;
 
 /// <summary>
-/// A child process saves the real preference store in a loop and is killed (SIGKILL) at a random moment,
-/// hundreds of times: each time the file must be the last save it finished or the one under way, whole,
-/// and the store must load it as it is. Each save is an unlock made in a runtime's frame and written the
-/// earned way at the frame's end, so an unlock the child reported done is never lost. Several children run side by side, each on a folder of its own.
-/// TP_KILL_SOAK=N makes it N kills instead of the suite's 300.
+/// A child process saves the real preference store in a loop and is killed (SIGKILL) hundreds of times, half
+/// of them exactly at each step of a save in turn (the file made, written, flushed, renamed, the folder
+/// flushed), half wherever its next save is once it has reported some: each time the file must be whole, the
+/// last save finished before the rename and the one under way from it on, and the store must load it as it
+/// is. Each save is an unlock made in a runtime's frame and written the earned way at the frame's end, so an
+/// unlock the child reported done is never lost. Several children run side by side, each on a folder of its
+/// own. TP_KILL_SOAK=N makes it N kills instead of the suite's 300.
 /// </summary>
 public sealed class KillDuringSaveTests(ITestOutputHelper output) : IDisposable
 {
@@ -22,7 +24,10 @@ public sealed class KillDuringSaveTests(ITestOutputHelper output) : IDisposable
 
     [Fact]
     public void A_save_killed_at_any_moment_leaves_the_old_or_the_new_whole_file_and_the_store_loads_it_normally()
-        => KilledChild.KillAndCheck(root, output, "saves", KillMany);
+        => KilledChild.KillAndCheck(root, output, "saves", Steps, KillMany);
+
+    static readonly SafeFile.Step[] Steps =
+        [SafeFile.Step.TemporaryMade, SafeFile.Step.Written, SafeFile.Step.Flushed, SafeFile.Step.Renamed, SafeFile.Step.FolderFlushed];
 
     static KilledChild.Tally KillMany(string folder, int kills, int seed)
     {
@@ -38,7 +43,9 @@ public sealed class KillDuringSaveTests(ITestOutputHelper output) : IDisposable
         for (int k = 0; k < kills; k++)
         {
             int tempsBefore = TempFiles(folder);
-            var (loaded, lastSaved, saves) = KilledChild.RunAndKill([folder], TimeSpan.FromMilliseconds(random.Next(0, 8) + random.NextDouble()));
+            // the first save of the run is the value after the one on file
+            var kill = KilledChild.Plan(k, random, Steps, (nth, _) => onFile + 1 + nth);
+            var (loaded, lastSaved, saves) = KilledChild.RunAndKill([folder], kill);
             Assert.Equal(onFile, loaded);
 
             // the file: there, whole, and the last finished save or the next one
@@ -59,11 +66,14 @@ public sealed class KillDuringSaveTests(ITestOutputHelper output) : IDisposable
             Assert.Equal(SavedValues.UnlocksOf(n), store.GetString(SavedValues.Unlocks));
             Assert.Empty(Directory.GetFiles(folder, "*.damaged-*"));
 
-            tally.Kills++;
-            tally.Saves += saves;
-            if (n == lastSaved) tally.OldFile++;
-            else tally.NewFile++;
-            if (TempFiles(folder) > tempsBefore) tally.KilledInsideSave++;
+            bool tempLeft = TempFiles(folder) > tempsBefore;
+            if (kill.Step != null)
+            {
+                // killed at a known step: the rename decides which file is there, and only a save stopped before it leaves its temporary file
+                Assert.True(n == (kill.FindsOld ? lastSaved : kill.At), $"kill {k} at {kill}: the file holds {n}, the last save finished was {lastSaved}");
+                Assert.True(tempLeft == kill.LeavesTemporary, $"kill {k} at {kill}: a temporary file left: {tempLeft}");
+            }
+            tally.Count(kill, old: n == lastSaved, tempLeft, saves);
             onFile = n;
         }
         return tally;

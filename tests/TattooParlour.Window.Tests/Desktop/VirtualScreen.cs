@@ -7,7 +7,8 @@ namespace TattooParlour.Tests.Desktop;
 /// <summary>
 /// An Xvfb server of the test's own, and a hand on it: the pointer, the buttons and the keys through the
 /// XTEST extension (a press and a release sent together arrive together, as a fast click does), and the
-/// cursor's picture through XFIXES.
+/// cursor's picture through XFIXES. Waits are on the server's own events (a change of the cursor, anything
+/// drawn on the screen, through XFIXES and DAMAGE): a condition is looked at again each time one comes.
 /// </summary>
 internal sealed unsafe partial class VirtualScreen : IDisposable
 {
@@ -19,8 +20,10 @@ internal sealed unsafe partial class VirtualScreen : IDisposable
     });
 
     /// <summary>
-    /// One plain 1920 x 1080 screen for all the window tests of a run (they run one at a time), started at
-    /// the first use and ended with the test process; a test that needs a server made otherwise starts its own.
+    /// One plain 1920 x 1080 screen for the window tests that click, hover and read it (those of
+    /// <see cref="ScreenCollection"/>, which run one at a time), started at the first use and ended with the
+    /// test process; every other window test starts a screen of its own, so that no other window lies over
+    /// the one being clicked.
     /// </summary>
     public static VirtualScreen Shared => shared.Value;
 
@@ -57,6 +60,50 @@ internal sealed unsafe partial class VirtualScreen : IDisposable
         }
     }
 
+    bool watching;
+
+    /// <summary>
+    /// From the first wait on: the events every wait wakes on (the cursor's picture changed, something was
+    /// drawn). Asked for only then: a screen nobody waits on is left as a player's would be (with them asked
+    /// for from the start, the window soak's program measured 250 MB resident after its first tattoo instead
+    /// of 202 MB).
+    /// </summary>
+    void Watch()
+    {
+        if (watching) return;
+        watching = true;
+        var root = XDefaultRootWindow(display);
+        if (XFixesQueryExtension(display, out _, out _) == 0 || XDamageQueryExtension(display, out _, out _) == 0)
+            throw new InvalidOperationException($"{Name} offers no XFIXES or DAMAGE extension");
+        XFixesSelectCursorInput(display, root, XFixesDisplayCursorNotifyMask);
+        _ = XDamageCreate(display, root, XDamageReportRawRectangles);
+        _ = XFlush(display);
+    }
+
+    /// <summary>
+    /// Waits until <paramref name="condition"/> holds, looking at it now and again after each event of the
+    /// server (a cursor change, a drawing); false when <paramref name="timeout"/> (a bound for a program
+    /// that hangs) ran out first.
+    /// </summary>
+    public bool WaitUntil(Func<bool> condition, TimeSpan? timeout = null)
+    {
+        Watch();
+        var bound = timeout ?? TimeSpan.FromSeconds(30);
+        var clock = Stopwatch.StartNew();
+        var poll = new PollFd { Fd = XConnectionNumber(display), Events = PollIn };
+        byte* xevent = stackalloc byte[256];
+        while (!condition())
+        {
+            // the events only wake the wait; what they say is read from the server again by the condition
+            while (XPending(display) > 0) _ = XNextEvent(display, xevent);
+            if (condition()) return true;
+            int left = (int)(bound - clock.Elapsed).TotalMilliseconds;
+            if (left <= 0) return false;
+            _ = Poll(&poll, 1, left);
+        }
+        return true;
+    }
+
     /// <summary>Moves the pointer to a point of the screen (pixels, origin top-left).</summary>
     public void MoveTo(Vector2 at)
     {
@@ -65,10 +112,27 @@ internal sealed unsafe partial class VirtualScreen : IDisposable
     }
 
     /// <summary>A left click with no time between the press and the release.</summary>
-    public void FastClick()
+    public void FastClick() => FastClick(afterMilliseconds: 0);
+
+    /// <summary>
+    /// A left click with no time between the press and the release, which the server plays that many
+    /// milliseconds after what it was sent before (XTEST's own delay: the hand pauses, the test does not wait).
+    /// </summary>
+    public void FastClick(uint afterMilliseconds)
     {
-        _ = XTestFakeButtonEvent(display, 1, 1, 0);
+        _ = XTestFakeButtonEvent(display, 1, 1, afterMilliseconds);
         _ = XTestFakeButtonEvent(display, 1, 0, 0);
+        _ = XFlush(display);
+    }
+
+    /// <summary>
+    /// Moves the pointer through the points, one every <paramref name="millisecondsApart"/> as the server plays
+    /// them (XTEST's delay), so a steady hand's stream of moves is sent at once and the test goes on.
+    /// </summary>
+    public void MoveAlong(IEnumerable<Vector2> points, uint millisecondsApart)
+    {
+        foreach (var at in points)
+            _ = XTestFakeMotionEvent(display, 0, (int)MathF.Round(at.X), (int)MathF.Round(at.Y), millisecondsApart);
         _ = XFlush(display);
     }
 
@@ -92,15 +156,17 @@ internal sealed unsafe partial class VirtualScreen : IDisposable
     public ((int Width, int Height, int HotX, int HotY, long Hash) Cursor, bool Met) WaitForCursor(
         Func<(int Width, int Height, int HotX, int HotY, long Hash), bool> condition, TimeSpan? timeout = null)
     {
-        var until = DateTime.UtcNow + (timeout ?? TimeSpan.FromSeconds(20));
         var now = Cursor();
-        while (!condition(now))
-        {
-            if (DateTime.UtcNow > until) return (now, false);
-            Thread.Yield();
-            now = Cursor();
-        }
-        return (now, true);
+        bool met = WaitUntil(() => condition(now = Cursor()), timeout ?? TimeSpan.FromSeconds(20));
+        return (now, met);
+    }
+
+    /// <summary>The width and height of the top-level window of this title, or null when there is none.</summary>
+    public (int Width, int Height)? WindowSize(string title)
+    {
+        if (FindWindow(XDefaultRootWindow(display), title) is not { } window) return null;
+        if (XGetGeometry(display, window, out _, out _, out _, out uint w, out uint h, out _, out _) == 0) return null;
+        return ((int)w, (int)h);
     }
 
     /// <summary>Gives the keyboard's focus to the screen itself, so that no window has it (what clicking another program does).</summary>
@@ -240,6 +306,16 @@ internal sealed unsafe partial class VirtualScreen : IDisposable
     }
 
     const int ZPixmap = 2;
+    const nuint XFixesDisplayCursorNotifyMask = 1;
+    const int XDamageReportRawRectangles = 0;
+    const short PollIn = 1;
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct PollFd
+    {
+        public int Fd;
+        public short Events, Revents;
+    }
 
     /// <summary>The start of Xlib's XImage, as far as reading its pixels needs.</summary>
     [StructLayout(LayoutKind.Sequential)]
@@ -301,4 +377,23 @@ internal sealed unsafe partial class VirtualScreen : IDisposable
     private static partial int XTestFakeKeyEvent(IntPtr display, uint keycode, int isPress, nuint delay);
     [LibraryImport("libXfixes.so.3")]
     private static partial XFixesCursorImage* XFixesGetCursorImage(IntPtr display);
+    [LibraryImport("libXfixes.so.3")]
+    private static partial int XFixesQueryExtension(IntPtr display, out int eventBase, out int errorBase);
+    [LibraryImport("libXfixes.so.3")]
+    private static partial void XFixesSelectCursorInput(IntPtr display, nuint window, nuint mask);
+    [LibraryImport("libXdamage.so.1")]
+    private static partial int XDamageQueryExtension(IntPtr display, out int eventBase, out int errorBase);
+    [LibraryImport("libXdamage.so.1")]
+    private static partial nuint XDamageCreate(IntPtr display, nuint drawable, int level);
+    [LibraryImport("libX11.so.6")]
+    private static partial int XConnectionNumber(IntPtr display);
+    [LibraryImport("libX11.so.6")]
+    private static partial int XPending(IntPtr display);
+    [LibraryImport("libX11.so.6")]
+    private static partial int XNextEvent(IntPtr display, byte* xevent);
+    [LibraryImport("libX11.so.6")]
+    private static partial int XGetGeometry(IntPtr display, nuint drawable, out nuint root, out int x, out int y, out uint width, out uint height,
+        out uint border, out uint depth);
+    [LibraryImport("libc", EntryPoint = "poll")]
+    private static partial int Poll(PollFd* fds, nuint count, int timeoutMs);
 }

@@ -5,20 +5,21 @@ using TattooParlour.Platform;
 namespace TattooParlour.Tests.Desktop;
 
 /// <summary>
-/// The real program in a window of a virtual screen of the test's own, driven by a hand on that screen:
-/// what a player's mouse and keys do reaches the game.
+/// The real program in a window of the shared virtual screen, driven by a hand on that screen: what a
+/// player's mouse and keys do reaches the game.
 /// </summary>
+[Collection(ScreenCollection.Name)]
 public sealed class WindowInputTests() : RunFolder("tp-input-")
 {
 
     /// <summary>Where an object of a scene lies in a 1920 x 1080 window (pixels, origin top-left), as the headless game places it.</summary>
-    internal static Vector2 WindowPointOf(string scene, string path, Action? before = null)
+    internal static Vector2 WindowPointOf(string scene, string path, Action? before = null) => Headless.Run(() =>
     {
         before?.Invoke();
         var host = GameHost.StartIn(scene);
         var screen = host.ScreenPointOf(host.Runtime.Find(path) ?? throw new InvalidOperationException($"no {path} in {scene}"));
         return new Vector2(screen.X, 1080 - screen.Y);
-    }
+    });
 
     RunningProgram Start(VirtualScreen screen, params string[] args) =>
         DesktopProgram.Start("dotnet", [DesktopProgram.Dll, "--verbose", .. args], folder, display: screen.Name);
@@ -55,10 +56,12 @@ public sealed class WindowInputTests() : RunFolder("tp-input-")
         var inWindow = new Vector2(320, 180) + sound * (720f / 1080f);
         var shot = Path.Combine(folder, "after.png");
         var screen = VirtualScreen.Shared;
-        using var game = Start(screen, "--scene", SceneNames.Home, "--exit-after", "3", "--screenshot", shot);
+        using var game = Start(screen, "--scene", SceneNames.Home, "--screenshot", shot);
         ClickButton(screen, game, inWindow, "ButtonSound", SceneNames.Home);
         // Alt goes up before Return does, all between two frames: full screen all the same
         screen.Keys(VirtualScreen.AltL, VirtualScreen.Return, -VirtualScreen.AltL, -VirtualScreen.Return);
+        screen.WaitUntil(() => screen.WindowSize(IconCheck.WindowTitle) == (1920, 1080));
+        game.Quit();
         var run = game.WaitForExit();
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
@@ -74,7 +77,7 @@ public sealed class WindowInputTests() : RunFolder("tp-input-")
         var cuff = WindowPointOf(SceneNames.Hospital, "CuffHolder", () => GameData.selectedModel = 0);
         var home = WindowPointOf(SceneNames.Hospital, "ButtonHome", () => GameData.selectedModel = 0);
         var screen = VirtualScreen.Shared;
-        using var game = Start(screen, "--scene", SceneNames.Hospital, "--size", "1920x1080", "--exit-after", "3.5");
+        using var game = Start(screen, "--scene", SceneNames.Hospital, "--size", "1920x1080");
         WaitUntilPlayable(game, SceneNames.Hospital);
 
         // the wall's cursor is the one the window shows before anything is hovered
@@ -86,6 +89,7 @@ public sealed class WindowInputTests() : RunFolder("tp-input-")
         var overCuff = screen.WaitForCursor(c => c == overButton.Cursor, TimeSpan.FromSeconds(5));
         screen.MoveTo(new Vector2(460, 240));
         var wallAgain = screen.WaitForCursor(c => c == wall);
+        game.Quit();
         var run = game.WaitForExit();
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");

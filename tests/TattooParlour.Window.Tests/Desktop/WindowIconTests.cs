@@ -8,10 +8,11 @@ public sealed class WindowIconTests() : RunFolder("tp-icon-")
     [WindowFact]
     public void The_window_carries_the_game_s_icon_at_every_size()
     {
-        var screen = VirtualScreen.Shared;
-        using var game = DesktopProgram.Start("dotnet", [DesktopProgram.Dll, "--verbose", "--scene", SceneNames.Home, "--exit-after", "2"], folder, display: screen.Name);
+        using var screen = new VirtualScreen();
+        using var game = DesktopProgram.Start("dotnet", [DesktopProgram.Dll, "--verbose", "--scene", SceneNames.Home], folder, display: screen.Name);
         Assert.True(game.WaitForLine("First frame drawn", TimeSpan.FromSeconds(60)), "no first frame\n" + game.Output);
         IconCheck.AssertShowsTheGamesIcon(screen);
+        game.Quit();
         var run = game.WaitForExit();
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
         Assert.DoesNotContain("no icon", run.Output);

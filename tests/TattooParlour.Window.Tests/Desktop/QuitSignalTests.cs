@@ -3,7 +3,7 @@ using TattooParlour.Platform;
 
 namespace TattooParlour.Tests.Desktop;
 
-/// <summary>The real program under a virtual X screen, ended by a signal as a session or a terminal ends it.</summary>
+/// <summary>The real program on a virtual X screen of its own, ended by a signal as a session or a terminal ends it.</summary>
 public sealed class QuitSignalTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "tp-signal-" + Guid.NewGuid().ToString("N"));
@@ -27,10 +27,10 @@ public sealed class QuitSignalTests : IDisposable
         // the shell prints the program's process id and becomes it, so the signal reaches the game itself;
         // the game starts with the quit signals' default handling, whatever this process was started with
         // (a shell cannot undo a signal ignored when it started; env can)
-        var args = new List<string> { "-a", "-s", "-screen 0 1920x1080x24", "sh", "-c",
+        var args = new List<string> { "sh", "-c",
             "echo \"game $$\"; exec env --default-signal=HUP,INT,TERM,QUIT dotnet \"$@\"", "sh", DesktopProgram.Dll, "--verbose", "--scene", SceneNames.Home };
-        if (underNohup) args.Insert(0, "xvfb-run");
-        using var p = new Process { StartInfo = DesktopProgram.StartInfo(underNohup ? "nohup" : "xvfb-run", args, folder, display: null) };
+        using var screen = new VirtualScreen();
+        using var p = new Process { StartInfo = DesktopProgram.StartInfo(underNohup ? "nohup" : args[0], underNohup ? args : args[1..], folder, display: screen.Name) };
         var output = new System.Text.StringBuilder();
         var pid = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
         var homeUp = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);

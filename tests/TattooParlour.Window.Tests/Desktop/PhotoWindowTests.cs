@@ -4,24 +4,29 @@ using SkiaSharp;
 namespace TattooParlour.Tests.Desktop;
 
 /// <summary>The photo screen's save button in the real window: a click writes the photo the window shows.</summary>
+[Collection(ScreenCollection.Name)]
 public sealed class PhotoWindowTests() : RunFolder("tp-photo-window-")
 {
     [WindowFact]
     public void A_click_on_save_writes_the_photo_the_window_shows_into_the_pictures_folder()
     {
         var button = WindowInputTests.WindowPointOf(SceneNames.TattooPicture, "ButtonSavePhoto");
-        var headless = GameHost.StartIn(SceneNames.TattooPicture);
-        var frame = headless.ScreenPointOf(headless.Runtime.FindIncludingInactive("Panel3/Holder/Frame")!);
+        var frame = Headless.Run(() =>
+        {
+            var headless = GameHost.StartIn(SceneNames.TattooPicture);
+            return headless.ScreenPointOf(headless.Runtime.FindIncludingInactive("Panel3/Holder/Frame")!);
+        });
         var photoCentre = new Vector2(frame.X, 1080 - frame.Y);
         var pictures = Path.Combine(folder, "pictures");
         var shot = Path.Combine(folder, "window.png");
         var screen = VirtualScreen.Shared;
         using var game = DesktopProgram.Start("dotnet",
-            [DesktopProgram.Dll, "--verbose", "--scene", SceneNames.TattooPicture, "--demo-tattoos", "2:3", "--size", "1920x1080", "--exit-after", "5", "--screenshot", shot],
+            [DesktopProgram.Dll, "--verbose", "--scene", SceneNames.TattooPicture, "--demo-tattoos", "2:3", "--size", "1920x1080", "--screenshot", shot],
             folder, display: screen.Name, new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = pictures });
         // once the curtain has opened and the tick is stamped
         WindowInputTests.ClickButton(screen, game, button, "ButtonSavePhoto", SceneNames.TattooPicture);
         Assert.True(game.WaitForLine("Photo saved to", TimeSpan.FromSeconds(30)), "no photo was saved\n" + game.Output);
+        game.Quit();
         var run = game.WaitForExit();
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");

@@ -29,7 +29,7 @@ public sealed class PublishedBuildTests() : RunFolder("tp-publish-")
         Assert.Contains($"StartupWMClass={IconCheck.WindowTitle}", entry);
         AssertThemeIcons(Path.Combine(build, "icons", "hicolor"));
 
-        var screen = VirtualScreen.Shared;
+        using var screen = new VirtualScreen();
         var shot = Path.Combine(folder, "start.png");
         // started from another folder (the art is found beside the program), with no dotnet to be found
         var info = DesktopProgram.StartInfo(Path.Combine(build, Program), ["--verbose", "--screenshot", shot, "--exit-after", "4.5"], folder, display: screen.Name);

@@ -22,8 +22,8 @@ public sealed partial class DesktopSoakTests(ITestOutputHelper output) : RunFold
     {
         int n = int.Parse(Environment.GetEnvironmentVariable("SOAK_DESKTOP")!, CultureInfo.InvariantCulture);
         if (n <= 1) n = 50;
-        using var program = DesktopProgram.Start("xvfb-run",
-            ["-a", "-s", "-screen 0 1920x1080x24", "dotnet", DesktopProgram.Dll, "--soak-tattoos", n.ToString(CultureInfo.InvariantCulture)], folder, display: null);
+        using var screen = new VirtualScreen();
+        using var program = DesktopProgram.Start("dotnet", [DesktopProgram.Dll, "--soak-tattoos", n.ToString(CultureInfo.InvariantCulture)], folder, display: screen.Name);
         var run = program.WaitForExit(TimeSpan.FromMinutes(90));
         output.WriteLine(run.Output);
 

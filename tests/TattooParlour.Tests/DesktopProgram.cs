@@ -1,122 +1,20 @@
 using System.Diagnostics;
-using SkiaSharp;
 
 namespace TattooParlour.Tests.Desktop;
 
 /// <summary>
-/// Runs the real desktop program (as built next to the tests) under a virtual X screen, lets it draw for a
-/// few seconds and checks the screenshot it leaves.
+/// The desktop program as tests start it: where it was built, its own settings, log and cache folders for
+/// each run, and its output read as it comes (the window tests in tests/TattooParlour.Window.Tests, and
+/// the headless tests that look at what is built beside it).
 /// </summary>
-public sealed class WindowSmokeTest() : RunFolder("tp-smoke-")
-{
-
-    [WindowTheory]
-    [InlineData(null)]          // the game's own start: boot, then the splash screen
-    [InlineData(SceneNames.Home)]
-    [InlineData(SceneNames.SelectModel)]
-    [InlineData(SceneNames.SelectPlace)]
-    public void The_program_draws_a_screen_and_ends_cleanly(string? scene)
-    {
-        var shot = Path.Combine(folder, (scene ?? "start").Replace(' ', '-') + ".png");
-        // from the game's own start the home screen is up about 3.1 s in; its first-visit check logs 0.5 s later
-        var exitAfter = scene == null ? "4.5" : "3";
-        var args = new List<string> { DesktopProgram.Dll, "--screenshot", shot, "--exit-after", exitAfter };
-        if (scene != null) args.AddRange(["--scene", scene]);
-        var run = DesktopProgram.Run("dotnet", args, folder, display: VirtualScreen.Shared.Name);
-
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
-        Assert.DoesNotContain("error:", run.Output);
-        Assert.True(File.Exists(shot), "no screenshot was written\n" + run.Output);
-        if (scene == null)
-        {
-            var log = DesktopProgram.LogFile(folder);
-            Assert.Contains("appStartedNumber 1", log); // the home screen was reached
-            // the game's information lines are for the log file, not for the player's terminal
-            Assert.Contains("HandleAdLoaded event received", log);
-            Assert.DoesNotContain("HandleAdLoaded event received", run.Output);
-            Assert.DoesNotContain("appStartedNumber", run.Output);
-            Assert.True(run.Output.Split('\n').Count(l => l.Contains("sound", StringComparison.OrdinalIgnoreCase)) <= 1, "more than one line about sound\n" + run.Output);
-        }
-
-        AssertDrawnScreen(shot);
-    }
-
-    /// <summary>The screenshot shows a drawn screen at the window's default size: many colours, and no single one (an empty clear colour) covering most of it.</summary>
-    internal static void AssertDrawnScreen(string shot)
-    {
-        using var bitmap = SKBitmap.Decode(shot);
-        Assert.NotNull(bitmap);
-        Assert.Equal((1280, 720), (bitmap.Width, bitmap.Height));
-        var colours = new HashSet<uint>();
-        var counts = new Dictionary<uint, int>();
-        foreach (var p in bitmap.Pixels)
-        {
-            uint c = (uint)p;
-            colours.Add(c);
-            counts[c] = counts.GetValueOrDefault(c) + 1;
-        }
-        Assert.True(colours.Count > 1000, $"only {colours.Count} distinct colours");
-        Assert.True(counts.Values.Max() < bitmap.Width * bitmap.Height / 2, "one colour covers half the screen");
-    }
-
-    [Fact]
-    public void Without_a_display_the_program_says_so_and_exits_with_code_2()
-    {
-        var run = DesktopProgram.Run("dotnet", [DesktopProgram.Dll, "--exit-after", "1"], folder, display: "");
-        Assert.Equal(2, run.ExitCode);
-        Assert.Contains("TattooParlour needs a graphical display (no DISPLAY is set).", run.Output);
-    }
-
-    [Fact]
-    public void A_display_with_no_server_behind_it_is_a_clear_line_and_code_2_not_a_crash()
-    {
-        var run = DesktopProgram.Run("dotnet", [DesktopProgram.Dll, "--exit-after", "1"], folder, display: ":1957");
-        Assert.Equal(2, run.ExitCode);
-        Assert.Contains("could not open the display :1957", run.Output);
-    }
-}
-
-/// <summary>
-/// Tests that need an X server made with xvfb-run: skipped with the reason where there is none, except
-/// in CI (CI=true), where they must run and fail when they cannot.
-/// </summary>
-public sealed class WindowTheoryAttribute : TheoryAttribute
-{
-    public WindowTheoryAttribute() => Skip = DesktopProgram.NoVirtualScreen;
-}
-
-/// <inheritdoc cref="WindowTheoryAttribute"/>
-public sealed class WindowFactAttribute : FactAttribute
-{
-    public WindowFactAttribute() => Skip = DesktopProgram.NoVirtualScreen;
-}
-
-/// <summary>A fresh folder for a test class's program runs (their settings, log and files), removed afterwards.</summary>
-public abstract class RunFolder : IDisposable
-{
-    protected readonly string folder;
-
-    protected RunFolder(string prefix)
-    {
-        folder = Path.Combine(Path.GetTempPath(), prefix + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-        GC.SuppressFinalize(this);
-    }
-}
-
 internal static class DesktopProgram
 {
     public readonly record struct Result(int ExitCode, string Output);
 
     /// <summary>Why the window tests cannot run here, or null when they can.</summary>
     public static string? NoVirtualScreen =>
-        (FindOnPath("xvfb-run") == null || FindOnPath("Xvfb") == null) && Environment.GetEnvironmentVariable("CI") != "true"
-            ? "xvfb-run is not installed, so no virtual X screen can be started (apt-get install xvfb xauth libgl1-mesa-dri)."
+        FindOnPath("Xvfb") == null && Environment.GetEnvironmentVariable("CI") != "true"
+            ? "Xvfb is not installed, so no virtual X screen can be started (apt-get install xvfb libgl1-mesa-dri)."
             : null;
 
     /// <summary>The text of the log file a run in <paramref name="folder"/> left (its state folder is the run's own).</summary>
@@ -241,21 +139,34 @@ internal sealed class RunningProgram : IDisposable
     public bool WaitForLine(string text, TimeSpan timeout) =>
         WaitFor(all => all.Any(l => l.Contains(text, StringComparison.Ordinal)), timeout);
 
-    /// <summary>Waits until the lines so far satisfy the condition, looking again at each new line; false when the program ended or the time ran out first.</summary>
+    /// <summary>
+    /// Waits until the lines so far satisfy the condition, looking again at each new line; false when the
+    /// program ended first, or <paramref name="timeout"/> (a bound for a program that hangs) ran out.
+    /// </summary>
     public bool WaitFor(Func<IReadOnlyList<string>, bool> condition, TimeSpan timeout)
     {
-        var until = DateTime.UtcNow + timeout;
+        var clock = Stopwatch.StartNew();
         lock (lines)
         {
             while (true)
             {
                 if (condition(lines)) return true;
                 // both streams closed: the program has ended and said all it will
-                var left = until - DateTime.UtcNow;
+                var left = timeout - clock.Elapsed;
                 if (ended >= 2 || left <= TimeSpan.Zero) return false;
                 Monitor.Wait(lines, left);
             }
         }
+    }
+
+    /// <summary>
+    /// Ends the program the normal way (SIGTERM: it saves and quits at its next frame, and writes its
+    /// screenshot), once a test has seen what it waited for; then <see cref="WaitForExit"/>.
+    /// </summary>
+    public void Quit()
+    {
+        using var kill = Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!;
+        kill.WaitForExit();
     }
 
     /// <summary>The process's id, for a look at what it has loaded.</summary>

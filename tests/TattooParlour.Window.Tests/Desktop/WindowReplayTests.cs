@@ -9,8 +9,8 @@ namespace TattooParlour.Tests.Desktop;
 
 /// <summary>
 /// Recordings across the window and the headless host: one made headless plays to its end in the real
-/// window, and one made in the real window (a hand on a virtual screen clicking) replays headless to the
-/// same scenes and the same saved preferences.
+/// window; recordings the program must refuse, and command lines that mix the options that decide how a
+/// run is played. Each run has a screen of its own (or none).
 /// </summary>
 public sealed class WindowReplayTests() : RunFolder("tp-replay-")
 {
@@ -19,22 +19,26 @@ public sealed class WindowReplayTests() : RunFolder("tp-replay-")
     {
         // a swipe of the carousel (past the window's drag threshold), the second model's card, the curtain to the check-up
         var text = new StringWriter { NewLine = "\n" };
-        var (host, recorder) = GameReplay.RecordHeadless(text, seed: 31, SceneNames.SelectModel);
-        var s = host.Steps();
-        var trip = Steps.Then(Trips.Arrive(s, SceneNames.SelectModel), Trips.ChooseModel(s, 1), s.WaitUntil(() => host.Scene == SceneNames.Hospital, "the check-up"));
-        foreach (var f in trip) recorder.Frame(host.FrameTime, f.ToFrameInput());
-        recorder.End();
-        Assert.Equal(SceneNames.Hospital, host.Scene);
+        var (scene, frames) = Headless.Run(() =>
+        {
+            var (host, recorder) = GameReplay.RecordHeadless(text, seed: 31, SceneNames.SelectModel);
+            var s = host.Steps();
+            var trip = Steps.Then(Trips.Arrive(s, SceneNames.SelectModel), Trips.ChooseModel(s, 1), s.WaitUntil(() => host.Scene == SceneNames.Hospital, "the check-up"));
+            foreach (var f in trip) recorder.Frame(host.FrameTime, f.ToFrameInput());
+            recorder.End();
+            return (host.Scene, recorder.Frames);
+        });
+        Assert.Equal(SceneNames.Hospital, scene);
         var file = Path.Combine(folder, "to-checkup.input");
         File.WriteAllText(file, text.ToString(), new UTF8Encoding(false));
         var shot = Path.Combine(folder, "end.png");
 
-        var screen = VirtualScreen.Shared;
+        using var screen = new VirtualScreen();
 
         var run = DesktopProgram.Run("dotnet", [DesktopProgram.Dll, "--replay", file, "--size", "1280x720", "--screenshot", shot], folder, display: screen.Name);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
-        Assert.Contains($"The replay reached its end after {recorder.Frames} frames in '{SceneNames.Hospital}', as the recording did.", run.Output);
+        Assert.Contains($"The replay reached its end after {frames} frames in '{SceneNames.Hospital}', as the recording did.", run.Output);
         Assert.DoesNotContain("went its own way", run.Output);
         Assert.True(File.Exists(shot), "no screenshot of the last frame\n" + run.Output);
         // a replay brings its own preferences and leaves the player's saved ones alone
@@ -42,50 +46,14 @@ public sealed class WindowReplayTests() : RunFolder("tp-replay-")
     }
 
     [WindowFact]
-    public void A_recording_made_in_the_window_replays_headless_to_the_same_scenes_and_saved_preferences()
-    {
-        Vector2 InWindow(Vector2 view) => new Vector2(320, 180) + view * (720f / 1080f);
-        var sound = InWindow(WindowPoint(SceneNames.Home, "ButtonSound"));
-        var play = InWindow(WindowPoint(SceneNames.Home, "Canvas/ButtonPlay"));
-        var file = Path.Combine(folder, "window.input");
-        var screen = VirtualScreen.Shared;
-        using (var game = DesktopProgram.Start("dotnet", [DesktopProgram.Dll, "--verbose", "--scene", SceneNames.Home, "--record", file, "--exit-after", "6"], folder, display: screen.Name))
-        {
-            // the window of 1280 x 720 sits in the middle; the click's press and release reach the game over
-            // the next frames, where the pointer is then: the hand stays until the button has taken it
-            WindowInputTests.ClickButton(screen, game, sound, "ButtonSound", SceneNames.Home);
-            WindowInputTests.ClickButton(screen, game, play, "ButtonPlay", SceneNames.Home);
-            var run = game.WaitForExit();
-            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
-            Assert.Contains($"is in {file}; send it with your bug report.", run.Output);
-        }
-        // what the file holds besides the frame times, to tell a click the window lost from a replay gone astray
-        string clicks = string.Join(" | ", File.ReadLines(file).Where(l => l[0] is not ('t' or '-')));
-        var saved = new JsonFilePrefStore(Path.Combine(folder, "config", "tattoo-parlour")).Snapshot();
-        Assert.True(saved.Ints.GetValueOrDefault("SoundOn", 1) == 0, "the sound click did not reach the game: " + clicks);
-
-        var recording = InputRecording.ReadFile(file);
-        Assert.Equal((1280, 720, 96f), (recording.Header.ScreenWidth, recording.Header.ScreenHeight, recording.Header.Dpi));
-        Assert.True(recording.Marks.Any(m => m.Scene == SceneNames.SelectModel), "Play did not take the window to the model choice: " + clicks);
-        var (host, player) = GameReplay.ReplayHeadless(recording);
-        player.PlayToEnd();
-
-        Assert.Null(player.Divergence);
-        Assert.Equal(recording.FrameCount, player.Frame);
-        var replayed = ((IPrefListing)host.Runtime.Prefs).Snapshot();
-        Assert.Equal(saved.Ints, replayed.Ints);
-        Assert.Equal(saved.Strings, replayed.Strings);
-    }
-
-    [WindowFact]
     public void A_cut_recording_is_a_clear_line_with_its_line_number_and_code_2_before_the_window_opens()
     {
         // cut after a whole line, half way through
-        var text = ReplayTests.ShortRecording();
+        var text = Headless.Run(() => ReplayTests.ShortRecording());
         var cut = text[..(text.IndexOf('\n', text.Length / 2) + 1)];
         var file = Path.Combine(folder, "cut.input");
         File.WriteAllText(file, cut);
-        var screen = VirtualScreen.Shared;
+        using var screen = new VirtualScreen();
 
         var run = DesktopProgram.Run("dotnet", [DesktopProgram.Dll, "--replay", file], folder, display: screen.Name);
 
@@ -165,13 +133,5 @@ public sealed class WindowReplayTests() : RunFolder("tp-replay-")
         Assert.Equal(2, run.ExitCode);
         Assert.Contains($"--size needs WIDTHxHEIGHT (for example 1280x720; at least 160x90, at most 7680x4320 pixels in all), not '{size}'.", run.Output);
         Assert.False(File.Exists(Path.Combine(folder, "a.input")));
-    }
-
-    /// <summary>Where an object of a scene lies in a 1920 x 1080 view (pixels, origin top-left), as the headless game places it.</summary>
-    static Vector2 WindowPoint(string scene, string path)
-    {
-        var host = GameHost.StartIn(scene);
-        var at = host.ScreenPointOf(host.Runtime.Find(path) ?? throw new InvalidOperationException($"no {path} in {scene}"));
-        return new Vector2(at.X, 1080 - at.Y);
     }
 }

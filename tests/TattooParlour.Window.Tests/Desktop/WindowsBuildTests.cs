@@ -47,14 +47,15 @@ public sealed class WindowsBuildTests() : RunFolder("tp-wine-")
         {
             using var game = new RunningProgram(System.Diagnostics.Process.Start(WineStart([exe, "--verbose", "--scene", SceneNames.Home], screen.Name))!);
             Assert.True(game.WaitForLine("First frame drawn", TimeSpan.FromMinutes(2)), "no first frame\n" + game.Output);
-            Thread.Sleep(1300);
+            Assert.True(game.WaitFor(lines => lines.LastOrDefault(l => l.StartsWith("Input ", StringComparison.Ordinal)) == "Input open in " + SceneNames.Home, TimeSpan.FromMinutes(1)),
+                "the home screen's input never opened\n" + game.Output);
             var origin = screen.WindowOrigin(IconCheck.WindowTitle);
             Assert.True(origin != null, "no window named " + IconCheck.WindowTitle);
             Assert.NotEmpty(screen.WindowIcons(IconCheck.WindowTitle));
             screen.MoveTo(origin.Value + sound);
-            Thread.Sleep(300);
-            screen.FastClick();
-            Thread.Sleep(500);
+            // raylib's own input there reads the pointer once a frame: the click comes a few frames after the move
+            screen.FastClick(afterMilliseconds: 300);
+            Assert.True(game.WaitForLine("Button 'ButtonSound' clicked", TimeSpan.FromSeconds(30)), "the click on Sound did not reach the game\n" + game.Output);
             Assert.True(screen.AskToClose(IconCheck.WindowTitle), "the close request could not be sent");
             var run = game.WaitForExit(TimeSpan.FromMinutes(1));
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");

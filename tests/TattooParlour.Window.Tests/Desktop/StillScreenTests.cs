@@ -22,32 +22,24 @@ public sealed partial class StillScreenTests() : RunFolder("tp-still-")
         var rate = OnScreen(SceneNames.Home, "ButtonRate");
         var bare = WindowCorner + new Vector2(640, 300); // the shop's wall, no button
         using var screen = new VirtualScreen();
+        screen.MoveTo(bare);
+        // seven seconds: most of them a still screen, whose frames the program counts
         using var game = DesktopProgram.Start("dotnet", [DesktopProgram.Dll, "--verbose", "--scene", SceneNames.Home, "--exit-after", "7"], folder, display: screen.Name);
-        Assert.True(game.WaitForLine("First frame drawn", TimeSpan.FromSeconds(60)), "no first frame\n" + game.Output);
-        Thread.Sleep(1500); // the pictures are in, the input shield is gone
+        WindowInputTests.WaitUntilPlayable(game, SceneNames.Home);
 
-        screen.MoveTo(bare);
-        Thread.Sleep(300);
-        var still = Shot(screen, Window);
+        var still = Settled(screen);
         screen.MoveTo(play);
-        Thread.Sleep(250);
-        var hovered = Shot(screen, Window);
+        bool hoverShown = screen.WaitUntil(() => Differing(still, Shot(screen, Window)) > 500, Bound);
         screen.MoveTo(bare);
-        Thread.Sleep(250);
+        bool hoverGone = screen.WaitUntil(() => Differing(still, Shot(screen, Window)) == 0, Bound);
         var left = Shot(screen, Window);
-        screen.MoveTo(rate);
-        Thread.Sleep(100);
-        screen.FastClick();
-        Thread.Sleep(300);
-        var popUp = Shot(screen, Window);
+        WindowInputTests.ClickButton(screen, game, rate, "ButtonRate", SceneNames.Home);
+        bool popUp = screen.WaitUntil(() => Differing(left, Shot(screen, Window)) > 100_000, Bound);
         var run = game.WaitForExit();
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
 
-        var seen = (
-            HoverShown: Differing(still, hovered) > 500,
-            HoverGone: Differing(still, left),
-            PopUp: Differing(left, popUp) > 100_000);
-        Assert.True(seen == (true, 0, true), $"hover drawn, pixels differing once the pointer left, pop-up drawn: {seen}");
+        var seen = (HoverShown: hoverShown, HoverGone: hoverGone, PopUp: popUp);
+        Assert.True(seen == (true, true, true), $"hover drawn, the pixels as before once the pointer left, pop-up drawn: {seen}");
 
         // about seven seconds at sixty frames, of which a few dozen had anything new to show
         var account = FramesAccount().Match(run.Output);
@@ -61,15 +53,10 @@ public sealed partial class StillScreenTests() : RunFolder("tp-still-")
     {
         using var screen = new VirtualScreen();
         using var game = DesktopProgram.Start("dotnet", [DesktopProgram.Dll, "--verbose", "--scene", SceneNames.Home, "--exit-after", "4"], folder, display: screen.Name);
-        Assert.True(game.WaitForLine("First frame drawn", TimeSpan.FromSeconds(60)), "no first frame\n" + game.Output);
-        Thread.Sleep(1000);
+        WindowInputTests.WaitUntilPlayable(game, SceneNames.Home);
         screen.FocusNoWindow();
         // the pointer moves over the window every 10 ms for 2.5 s: focused, nearly every frame would be drawn
-        for (int i = 0; i < 250; i++)
-        {
-            screen.MoveTo(WindowCorner + new Vector2(200 + 3 * (i % 250), 300 + (i % 2)));
-            Thread.Sleep(10);
-        }
+        screen.MoveAlong(Enumerable.Range(0, 250).Select(i => WindowCorner + new Vector2(200 + 3 * i, 300 + (i % 2))), millisecondsApart: 10);
         var run = game.WaitForExit();
         var account = FramesAccount().Match(run.Output);
         Assert.True(account.Success, "no account of the frames drawn\n" + run.Output);
@@ -82,14 +69,35 @@ public sealed partial class StillScreenTests() : RunFolder("tp-still-")
     public void While_the_splash_screen_moves_every_moment_of_it_is_drawn()
     {
         using var screen = new VirtualScreen();
-        using var game = DesktopProgram.Start("dotnet", [DesktopProgram.Dll, "--verbose", "--exit-after", "3"], folder, display: screen.Name);
+        using var game = DesktopProgram.Start("dotnet", [DesktopProgram.Dll, "--verbose"], folder, display: screen.Name);
         Assert.True(game.WaitForLine("First frame drawn", TimeSpan.FromSeconds(60)), "no first frame\n" + game.Output);
-        Thread.Sleep(300);
         var first = Shot(screen, Window);
-        Thread.Sleep(300);
-        var second = Shot(screen, Window);
+        bool moved = screen.WaitUntil(() => Differing(first, Shot(screen, Window)) > 0, Bound);
+        game.Quit();
         game.WaitForExit();
-        Assert.True(Differing(first, second) > 0, "the splash screen's animation did not reach the screen");
+        Assert.True(moved, "the splash screen's animation did not reach the screen");
+    }
+
+    /// <summary>How long a change may take to reach the screen before it counts as never shown: a bound for a stuck program, not a pace.</summary>
+    static readonly TimeSpan Bound = TimeSpan.FromSeconds(10);
+
+    /// <summary>
+    /// The window's pixels once a drawing leaves them as they were (the program draws a still screen again
+    /// once a second): whatever was moving has come to rest.
+    /// </summary>
+    static uint[] Settled(VirtualScreen screen)
+    {
+        var last = Shot(screen, Window);
+        int looks = 0;
+        // the first look is before any drawing: it only takes the pixels to compare with
+        Assert.True(screen.WaitUntil(() =>
+        {
+            var now = Shot(screen, Window);
+            bool same = looks++ > 0 && Differing(last, now) == 0;
+            last = now;
+            return same;
+        }, Bound), "the screen never came to rest");
+        return last;
     }
 
     [GeneratedRegex(@"(\d+) frames run, (\d+) of them drawn")]

@@ -32,7 +32,7 @@ public sealed class DisplayAndExitTests() : RunFolder("tp-exit-")
     [WindowFact]
     public void When_the_window_cannot_be_made_raylib_s_own_lines_reach_the_terminal_before_it_goes_down()
     {
-        var screen = VirtualScreen.Shared;
+        using var screen = new VirtualScreen();
         // a driver that offers too old an OpenGL: raylib fails to make its context (and then crashes inside itself)
         var run = DesktopProgram.Run("dotnet", [DesktopProgram.Dll, "--exit-after", "1"], folder, display: screen.Name,
             new Dictionary<string, string> { ["MESA_GL_VERSION_OVERRIDE"] = "2.1" });
@@ -47,7 +47,7 @@ public sealed class DisplayAndExitTests() : RunFolder("tp-exit-")
         var cache = Path.Combine(folder, "full-cache");
         Directory.CreateDirectory(cache);
         var shot = Path.Combine(folder, "home.png");
-        var screen = VirtualScreen.Shared;
+        using var screen = new VirtualScreen();
         // a tiny disk of its own, filled up, in a mount namespace that ends with the run
         const string script = """
             mount -t tmpfs -o size=512k tmpfs "$1" || exit 77
@@ -89,7 +89,7 @@ public sealed class DisplayAndExitTests() : RunFolder("tp-exit-")
     {
         var notAFolder = Path.Combine(folder, "a-file");
         File.WriteAllText(notAFolder, "");
-        var screen = VirtualScreen.Shared;
+        using var screen = new VirtualScreen();
         var run = DesktopProgram.Run("dotnet", [DesktopProgram.Dll, "--scene", SceneNames.Home, "--exit-after", "0.5", "--screenshot", Path.Combine(notAFolder, "shot.png")],
             folder, display: screen.Name);
 
