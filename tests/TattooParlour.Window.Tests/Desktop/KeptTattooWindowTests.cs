@@ -12,9 +12,10 @@ public sealed class KeptTattooWindowTests() : RunFolder("tp-kept-window-")
     SKBitmap PlacesDrawn(string name)
     {
         var shot = Path.Combine(folder, name + ".png");
-        var run = DesktopProgram.Run("xvfb-run",
-            ["-a", "-s", "-screen 0 1920x1080x24", "dotnet", DesktopProgram.Dll, "--scene", SceneNames.SelectPlace, "--size", "1920x1080", "--exit-after", "3", "--screenshot", shot],
-            folder, display: null);
+        using var screen = new VirtualScreen();
+        var run = DesktopProgram.Run("dotnet",
+            [DesktopProgram.Dll, "--scene", SceneNames.SelectPlace, "--size", "1920x1080", "--exit-after", "3", "--screenshot", shot],
+            folder, display: screen.Name);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
         Assert.DoesNotContain("warning", run.Output, StringComparison.OrdinalIgnoreCase);
         return SKBitmap.Decode(shot);
@@ -38,12 +39,13 @@ public sealed class KeptTattooWindowTests() : RunFolder("tp-kept-window-")
     public void A_launch_shows_the_kept_tattoo_and_its_mark_on_the_place_screen()
     {
         // where the forearm's preview and mark are drawn, from the same scene headless
-        var headless = GameHost.StartIn(SceneNames.SelectPlace);
-        var places = headless.Runtime.FindFirst<SelectLocation>()!;
-        Vector2 OnScreen(SceneObject o) => headless.ScreenPointOf(o) is var p ? new Vector2(p.X, 1080 - p.Y) : default;
-        var preview = OnScreen(places.TattoosWoman[0].Owner);
-        var mark = OnScreen(places.Panels[0].GetChild(0).GetChild(4));
-        var away = OnScreen(places.Tattoos[3].Owner);
+        var (preview, mark, away) = Headless.Run(() =>
+        {
+            var headless = GameHost.StartIn(SceneNames.SelectPlace);
+            var places = headless.Runtime.FindFirst<SelectLocation>()!;
+            Vector2 OnScreen(SceneObject o) => headless.ScreenPointOf(o) is var p ? new Vector2(p.X, 1080 - p.Y) : default;
+            return (OnScreen(places.TattoosWoman[0].Owner), OnScreen(places.Panels[0].GetChild(0).GetChild(4)), OnScreen(places.Tattoos[3].Owner));
+        });
 
         using var empty = PlacesDrawn("empty");
         // what an earlier launch kept: model 0's forearm, its heart turned a little

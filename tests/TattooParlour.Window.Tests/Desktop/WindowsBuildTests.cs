@@ -36,7 +36,8 @@ public sealed class WindowsBuildTests() : RunFolder("tp-wine-")
         var shown = Wine([exe, "--scene", SceneNames.Home, "--exit-after", "3", "--screenshot", "Z:" + windowsShot.Replace('/', '\\')], display: "xvfb", TimeSpan.FromMinutes(3));
         Assert.True(shown.ExitCode == 0, $"exit code {shown.ExitCode}\n{shown.Output}");
         var linuxShot = Path.Combine(folder, "linux.png");
-        var linux = DesktopProgram.Run("xvfb-run", ["-a", "-s", "-screen 0 1920x1080x24", "dotnet", DesktopProgram.Dll, "--scene", SceneNames.Home, "--exit-after", "3", "--screenshot", linuxShot], folder, display: null,
+        using var linuxScreen = new VirtualScreen();
+        var linux = DesktopProgram.Run("dotnet", [DesktopProgram.Dll, "--scene", SceneNames.Home, "--exit-after", "3", "--screenshot", linuxShot], folder, display: linuxScreen.Name,
             new Dictionary<string, string> { ["XDG_CONFIG_HOME"] = Path.Combine(folder, "linux", "config"), ["XDG_STATE_HOME"] = Path.Combine(folder, "linux", "state") });
         Assert.True(linux.ExitCode == 0, $"the Linux build: exit code {linux.ExitCode}\n{linux.Output}");
         AssertSameColours(linuxShot, windowsShot);
