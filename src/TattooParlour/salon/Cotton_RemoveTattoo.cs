@@ -7,10 +7,10 @@ namespace TattooParlour;
 
 /// <summary>
 /// One of the salon's hand tools on the tool row, taken and dragged like the check-up's instruments
-/// (<see cref="DragTool"/>) onto the tattoo, whose centre it must reach. Its kind is told by its flags
-/// and does its own work (a <see cref="SalonToolKind"/> each): the blood-wiping pad (<see cref="bClothBlood"/>), the cotton
-/// (<see cref="DragTool.bCotton"/>), the cream (no flag) and the cloth (<see cref="bCloth"/>). Each end
-/// hands over to the salon: the colouring, the laser, or the erase button's second face.
+/// (<see cref="DragTool"/>) onto the tattoo, whose centre it must reach. Its kind, told by its flags, does
+/// its own work (a <see cref="SalonToolKind"/> each): the blood-wiping pad (<see cref="bClothBlood"/>), the
+/// cotton (<see cref="DragTool.bCotton"/>), the cream (no flag) and the cloth (<see cref="bCloth"/>). Each
+/// end hands over to the salon: the colouring, the laser, or the erase button's second face.
 /// </summary>
 public sealed class Cotton_RemoveTattoo : DragTool
 {

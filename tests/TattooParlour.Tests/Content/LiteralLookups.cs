@@ -14,7 +14,8 @@ namespace TattooParlour.Tests.Content;
 /// </summary>
 internal static class LiteralLookups
 {
-    static readonly Dictionary<short, OpCode> opCodes = typeof(OpCodes)
+    /// <summary>Every IL instruction by its code, for the scans of compiled code.</summary>
+    internal static readonly Dictionary<short, OpCode> opCodes = typeof(OpCodes)
         .GetFields(BindingFlags.Public | BindingFlags.Static)
         .Select(f => (OpCode)f.GetValue(null)!)
         .ToDictionary(o => o.Value);
@@ -100,7 +101,8 @@ internal static class LiteralLookups
         op == OpCodes.Ldnull || op == OpCodes.Box || op == OpCodes.Ldc_R4 || op == OpCodes.Ldc_R8 || op == OpCodes.Ldc_I8
         || (op.Value >= OpCodes.Ldc_I4_M1.Value && op.Value <= OpCodes.Ldc_I4.Value);
 
-    static int OperandSize(OpCode op, byte[] il, int at) => op.OperandType switch
+    /// <summary>How many bytes the instruction's operand takes at <paramref name="at"/>.</summary>
+    internal static int OperandSize(OpCode op, byte[] il, int at) => op.OperandType switch
     {
         OperandType.InlineNone => 0,
         OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
