@@ -50,7 +50,7 @@ public partial class FrameBenchmark : IDisposable
         var needle = salon?.tattooMachine?.TestPointNeedle;
         var screen = needle != null && rt.MainCamera != null ? rt.MainCamera.WorldToScreenPoint(needle.Position) : default;
         bool onSurface = paint != null && needle != null && paint.TryGetSurfacePixel(new Vector2(screen.X, screen.Y), out _, out _);
-        if (salon is not { Phase: 9, tattooMachine.bDrag: true } || paint is not { DrawingEnabled: true } || !onSurface
+        if (salon is not { Phase: SalonPhase.Colouring, tattooMachine.bDrag: true } || paint is not { DrawingEnabled: true } || !onSurface
             || rt.Log.Lines.Any(l => l.Level != LogLevel.Info))
             throw new InvalidOperationException(
                 $"The salon is not colouring: phase {salon?.Phase}, needle on the surface {onSurface}, log: {string.Join("; ", rt.Log.Lines.Select(e => e.Text))}");

@@ -53,7 +53,7 @@ internal static class SalonStages
     public static bool Tracing() => Salon() is { tattooMachine.bDrag: true };
 
     /// <summary>Whether the salon's machine is colouring now (dragged with its ink).</summary>
-    public static bool Colouring() => Salon() is { Phase: 9, tattooMachine.bDrag: true };
+    public static bool Colouring() => Salon() is { Phase: SalonPhase.Colouring, tattooMachine.bDrag: true };
 
     static TattooSalonGameplay? Salon() =>
         Runtime.HasCurrent ? Runtime.Current.MainCamera?.Owner.GetBehaviour<TattooSalonGameplay>() : null;

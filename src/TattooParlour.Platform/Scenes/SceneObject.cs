@@ -57,6 +57,17 @@ public sealed partial class SceneObject
     public IReadOnlyList<SceneObject> Children => children;
     public int ChildCount => children.Count;
     public SceneObject GetChild(int index) => children[index];
+
+    /// <summary>
+    /// The child at an index the code counts on; null when there is none, which the game goes on from and
+    /// a strict host fails on (<see cref="Runtime.ContractBroken"/>).
+    /// </summary>
+    public SceneObject? ChildAt(int index)
+    {
+        if (index >= 0 && index < children.Count) return children[index];
+        runtime.BreakContract($"{Path} has no child {index} (it has {children.Count})");
+        return null;
+    }
     public IReadOnlyList<Behaviour> Behaviours => behaviours;
 
     /// <summary>False once destroyed: a destroyed object is "gone" to everyone holding it.</summary>

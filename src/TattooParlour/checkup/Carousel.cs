@@ -22,6 +22,8 @@ public sealed class Carousel : Behaviour, IBeginDragHandler, IDragHandler, IEndD
 
     /// <summary>The model panels from left to right; panel i shows model i.</summary>
     public SceneObject[] ItemPanels = [];
+
+    const int PanelCard = 0, CardFrame = 0;
     /// <summary>The panel that rests in, or is heading for, the middle.</summary>
     public int ActiveItemNo;
     bool bDrag;
@@ -216,9 +218,8 @@ public sealed class Carousel : Behaviour, IBeginDragHandler, IDragHandler, IEndD
         // the model's own finished tattoos, kept from earlier visits and launches
         GameData.RecallTattoos();
         var chosen = ItemPanels[ActiveItemNo];
-        var frame = chosen.ChildCount > 0 && chosen.GetChild(0).ChildCount > 0
-            ? chosen.GetChild(0).GetChild(0).GetBehaviour<Image>()
-            : null;
+        // a model's panel holds its card, and the card its frame
+        var frame = chosen.ChildAt(PanelCard)?.ChildAt(CardFrame)?.GetBehaviour<Image>();
         if (frame != null) frame.Sprite = FrameSelected;
         chosen.GetBehaviour<AnimationController>()?.SetBool("bSelected", true);
         BlockClicks.Instance?.SetBlockAll(true);

@@ -112,7 +112,7 @@ public sealed class Instrument : DragTool
     {
         EndOnButton();
         ShowBar(true);
-        if (exam == 1) bTestFP = false;
+        if (exam == Exams.BloodPressure) bTestFP = false;
         Hospital?.ExamOver(exam);
         ShowDoneMark();
     }

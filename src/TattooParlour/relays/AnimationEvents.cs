@@ -16,6 +16,8 @@ public sealed partial class AnimationEvents : Behaviour
 
     static readonly WaitSeconds ReadingPause = new(0.1f);
 
+    const int ThermometerDisplay = 0, DisplayReading = 0;
+
     Instrument? ParentInstrument => Owner.Parent?.GetBehaviour<Instrument>();
 
     public void AnimBloodPressureEnd() => ParentInstrument?.AnimExamEnd(Exams.BloodPressure);
@@ -37,9 +39,8 @@ public sealed partial class AnimationEvents : Behaviour
     /// <summary>The thermometer's display lights up: ten flickering readings, then the patient's temperature.</summary>
     public void AnimThermometerIndicatorOn()
     {
-        readout = Owner.ChildCount > 0 && Owner.GetChild(0).ChildCount > 0
-            ? Owner.GetChild(0).GetChild(0).GetBehaviour<Text>()
-            : null;
+        // the thermometer's figure holds its display, and the display its reading
+        readout = Owner.ChildAt(ThermometerDisplay)?.ChildAt(DisplayReading)?.GetBehaviour<Text>();
         if (readout == null) return;
         StartRoutine("ThermometerReadout", ThermometerReadout());
     }

@@ -26,23 +26,23 @@ public sealed class ApplyStencil : Behaviour, IPointerDownHandler, IBeginDragHan
     public void OnPointerDown(PointerEventData eventData)
     {
         if (gameplay == null) return;
-        if (gameplay.Phase is 2 or 3)
+        if (gameplay.Phase is SalonPhase.StencilPress or SalonPhase.StencilRubbing)
         {
             Log.Info("APPLY");
             progressBar?.SetProgress(progressBar.Value + 0.01f);
-            gameplay.Phase = 3;
+            gameplay.Phase = SalonPhase.StencilRubbing;
         }
-        if (gameplay.Phase == 4)
+        if (gameplay.Phase == SalonPhase.StencilApplied)
         {
             animStencilPaper = gameplay.animStencilPaper;
-            gameplay.Phase = 5;
+            gameplay.Phase = SalonPhase.Peeling;
             gameplay.animTutorial?.Owner.SetActive(false);
         }
     }
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (gameplay?.Phase != 5) return;
+        if (gameplay?.Phase != SalonPhase.Peeling) return;
         diffPos = Corner() - PointerWorld(eventData);
         diffPos.Z = 0;
         if (diffPos.Length() < GrabRadius)
@@ -55,12 +55,12 @@ public sealed class ApplyStencil : Behaviour, IPointerDownHandler, IBeginDragHan
     public void OnDrag(PointerEventData eventData)
     {
         if (gameplay == null) return;
-        if (gameplay.Phase is 2 or 3)
+        if (gameplay.Phase is SalonPhase.StencilPress or SalonPhase.StencilRubbing)
         {
             Rub(eventData);
             return;
         }
-        if (gameplay.Phase != 5 || !bPeelStencil) return;
+        if (gameplay.Phase != SalonPhase.Peeling || !bPeelStencil) return;
         var now = Corner() - PointerWorld(eventData);
         now.Z = 0;
         var d = diffPos - now;
@@ -72,7 +72,7 @@ public sealed class ApplyStencil : Behaviour, IPointerDownHandler, IBeginDragHan
             {
                 bPeelStencil = false;
                 Hold(1);
-                gameplay.Phase = 6;
+                gameplay.Phase = SalonPhase.PeeledOff;
                 gameplay.StencilPelledOff();
                 return;
             }
@@ -99,7 +99,7 @@ public sealed class ApplyStencil : Behaviour, IPointerDownHandler, IBeginDragHan
 
     protected override void OnFrame()
     {
-        if (gameplay?.Phase != 5 || bPeelStencil) return;
+        if (gameplay?.Phase != SalonPhase.Peeling || bPeelStencil) return;
         animMagnitude = Lerp(animMagnitude, 0, Time.DeltaTime * 5);
         Hold(0);
     }

@@ -11,7 +11,7 @@ internal sealed class Cloth : SalonToolKind
     public static readonly Cloth Kind = new();
 
     /// <summary>Until the cream is on (every phase up to 13) the cloth waits.</summary>
-    public override bool WaitsForAnother(Cotton_RemoveTattoo tool) => tool.Phase <= 13;
+    public override bool WaitsForAnother(Cotton_RemoveTattoo tool) => tool.Phase <= SalonPhase.BeforeCream;
 
     public override void PointAtTheOther(Cotton_RemoveTattoo tool) =>
         tool.Hand(tool.HomeButton?.Parent?.Find("ButtonCream/Icon"), "HandPointer");
@@ -21,12 +21,12 @@ internal sealed class Cloth : SalonToolKind
     /// <summary>The cream is on: from this press on the cloth rubs.</summary>
     public override void Taken(Cotton_RemoveTattoo tool)
     {
-        if (tool.Phase != 14) return;
+        if (tool.Phase != SalonPhase.Cream) return;
         tool.Lock.Free(tool);
         tool.bCottonEnabled = true;
     }
 
-    public override bool CirclesOnDrag(Cotton_RemoveTattoo tool) => tool.Phase == 14;
+    public override bool CirclesOnDrag(Cotton_RemoveTattoo tool) => tool.Phase == SalonPhase.Cream;
 
     public override void Reached(Cotton_RemoveTattoo tool) => tool.Rub(Cotton_RemoveTattoo.RubStep);
 
@@ -41,8 +41,8 @@ internal sealed class Cloth : SalonToolKind
     public override void RubbedFull(Cotton_RemoveTattoo tool)
     {
         var salon = tool.Gameplay;
-        if (tool.Phase != 14 || salon == null) return;
-        salon.Phase = 15;
+        if (tool.Phase != SalonPhase.Cream || salon == null) return;
+        salon.Phase = SalonPhase.ClothDone;
         if (tool.TattooRemoveFluid != null) tool.TattooRemoveFluid.Owner.LocalScale = tool.TattooRemoveFluidScale;
     }
 }

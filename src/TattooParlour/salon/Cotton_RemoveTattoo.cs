@@ -127,8 +127,8 @@ public sealed class Cotton_RemoveTattoo : DragTool
         EndOnButton();
         var salon = Gameplay;
         int phase = Phase;
-        if (phase == 7) salon?.StencilFirstPassDone();
-        else if (phase < 15)
+        if (phase == SalonPhase.Outline) salon?.StencilFirstPassDone();
+        else if (phase < SalonPhase.ClothDone)
         {
             ShowBar(true);
             salon?.ShowLaser();

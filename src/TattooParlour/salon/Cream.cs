@@ -23,7 +23,7 @@ internal sealed class Cream : SalonToolKind
             fluid.Sprite = tool.TattooRemoveFluidSprite;
         }
         var salon = tool.Gameplay;
-        if (salon != null) salon.Phase = 14;
+        if (salon != null) salon.Phase = SalonPhase.Cream;
         var bar = tool.progressBar;
         if (bar != null)
         {

@@ -38,7 +38,7 @@ public sealed class OutlineCues : Behaviour
     {
         var m = machine;
         var tex = m?.StencilRawImage?.Texture;
-        bool outlining = gameplay?.Phase == 7 && m != null && m.bEnableDrag && m.OutlinePixels > 0 && tex != null;
+        bool outlining = gameplay?.Phase == SalonPhase.Outline && m != null && m.bEnableDrag && m.OutlinePixels > 0 && tex != null;
         if (!outlining)
         {
             if (wasOutlining) Stop();

@@ -7,7 +7,7 @@ namespace TattooParlour;
 public sealed partial class TattooMachine : IPickUp
 {
     /// <summary>A drag begun now would take the machine.</summary>
-    public bool CanPickUp => bEnableDrag && !bDrag && Owner.ActiveInHierarchy && gameplay?.Phase is 7 or 9 or 11;
+    public bool CanPickUp => bEnableDrag && !bDrag && Owner.ActiveInHierarchy && gameplay?.Phase is SalonPhase.Outline or SalonPhase.Colouring or SalonPhase.Laser;
 
     /// <summary>The part of the machine that is seen and taken: the laser's handpiece once it is the laser, else the machine's body.</summary>
     public SceneObject? Body

@@ -79,14 +79,14 @@ public sealed partial class TattooMachine : Behaviour, IBeginDragHandler, IDragH
         if (!bEnableDrag || gameplay == null) return;
         int phase = gameplay.Phase;
         var sm = SoundManager.Instance;
-        if (phase == 7 && !bDrag)
+        if (phase == SalonPhase.Outline && !bDrag)
         {
             bDrag = true;
             TakeOffsets(eventData);
             InvokeRepeating(OutlineTest, 0.2f, 0.2f);
             sm?.Play_Sound(sm.TattooMachine);
         }
-        if (phase == 9 && !bDrag)
+        if (phase == SalonPhase.Colouring && !bDrag)
         {
             if (TestPointNeedle != null) TestPointNeedle.LocalPosition = TestPointNeedle_StartPosition;
             bDrag = true;
@@ -94,7 +94,7 @@ public sealed partial class TattooMachine : Behaviour, IBeginDragHandler, IDragH
             sm?.Play_Sound(sm.TattooMachine);
             BeginInk();
         }
-        if (phase == 11 && !bDrag)
+        if (phase == SalonPhase.Laser && !bDrag)
         {
             if (TestPointNeedle != null) TestPointNeedle.LocalPosition = TestPointNeedle_StartPosition;
             animLaser?.Play("LaserOn");
@@ -117,8 +117,8 @@ public sealed partial class TattooMachine : Behaviour, IBeginDragHandler, IDragH
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (gameplay?.Phase == 9) StampInk();
-        if (gameplay?.Phase != 7 || !bDrag || !bEnableDrag) return;
+        if (gameplay?.Phase == SalonPhase.Colouring) StampInk();
+        if (gameplay?.Phase != SalonPhase.Outline || !bDrag || !bEnableDrag) return;
         // the raycast asks whether the needle would be over the stencil with the machine right under the
         // finger; the pixel stamped is where the trailing needle really is
         var s = eventData.Position + new Vector2(diffNeedlePosScreenSpace.X, diffNeedlePosScreenSpace.Y);
@@ -141,12 +141,12 @@ public sealed partial class TattooMachine : Behaviour, IBeginDragHandler, IDragH
         bDrag = false;
         CancelInvoke(OutlineTest);
         int phase = gameplay?.Phase ?? 0;
-        if (phase == 11)
+        if (phase == SalonPhase.Laser)
         {
             animLaser?.Play("LaserOff");
             gameplay?.CancelInvoke("TestErasedTattoo");
         }
-        if ((phase == 9 || phase == 11) && TestPointNeedle != null) TestPointNeedle.LocalPosition = TestPointNeedle_DisabledPosition;
+        if ((phase == SalonPhase.Colouring || phase == SalonPhase.Laser) && TestPointNeedle != null) TestPointNeedle.LocalPosition = TestPointNeedle_DisabledPosition;
         StopSounds();
     }
 
@@ -171,12 +171,12 @@ public sealed partial class TattooMachine : Behaviour, IBeginDragHandler, IDragH
         if (BloodHolder != null) Scenes.Destroy(BloodHolder, 3);
     }
 
-    /// <summary>Turns the machine into the laser: the ink parts (children 1 to 3) go, the laser head (child 4) comes.</summary>
+    /// <summary>Turns the machine into the laser: the ink parts go, the laser head comes.</summary>
     public void SetLaser()
     {
         var o = Owner;
-        for (int i = 1; i <= 3 && i < o.ChildCount; i++) o.GetChild(i).SetActive(false);
-        if (o.ChildCount > 4) o.GetChild(4).SetActive(true);
+        foreach (int part in (ReadOnlySpan<int>)[MachineParts.Body, MachineParts.InkCup, MachineParts.InkBottle]) o.ChildAt(part)?.SetActive(false);
+        o.ChildAt(MachineParts.LaserHead)?.SetActive(true);
         animLaser?.Play("LaserOff");
         StopSounds();
     }

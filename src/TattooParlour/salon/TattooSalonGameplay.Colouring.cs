@@ -33,10 +33,10 @@ public partial class TattooSalonGameplay
     /// <summary>The blood is wiped: the colouring is prepared.</summary>
     public void StencilFirstPassDone()
     {
-        if (ButtonsHolderAnim2 != null && ButtonsHolderAnim2.Owner.ChildCount > 4) ButtonsHolderAnim2.Owner.GetChild(4).SetActive(false);
+        ButtonsHolderAnim2?.Owner.ChildAt(ToolRow.Blood)?.SetActive(false);
         BurstAtStencil();
         StartRoutine("WShowAMP", WShowAMP());
-        Phase = 8;
+        Phase = SalonPhase.PreparingInks;
     }
 
     IEnumerator WShowAMP()
@@ -83,7 +83,7 @@ public partial class TattooSalonGameplay
         }
         tattooMachineInkBottle?.Owner.SetActive(true);
         tattooMachineInkColor?.Owner.SetActive(true);
-        Phase = 9;
+        Phase = SalonPhase.Colouring;
         paintEngine?.LockAreaAt(tX, tY);
         if (InkHolderAnim != null)
         {
@@ -131,7 +131,7 @@ public partial class TattooSalonGameplay
     {
         var paint = paintEngine;
         if (paint == null || ErasedPixels.CountRedAbove(paint.PixelBuffer, ErasedRed, ErasedBelow) >= ErasedBelow) return;
-        Phase = 12;
+        Phase = SalonPhase.TattooGone;
         if (tattooMachine != null)
         {
             tattooMachine.bDrag = false;
@@ -143,7 +143,7 @@ public partial class TattooSalonGameplay
             ButtonsHolderAnim2.Owner.SetActive(true);
             ButtonsHolderAnim2.SetBool("bShow", true);
             var row = ButtonsHolderAnim2.Owner;
-            for (int i = 1; i <= 4 && i < row.ChildCount; i++) row.GetChild(i).SetActive(i is 2 or 3);
+            for (int i = ToolRow.FirstTool; i <= ToolRow.LastTool; i++) row.ChildAt(i)?.SetActive(i is ToolRow.Cream or ToolRow.Cloth);
         }
         CancelInvoke(ErasedTest);
         if (tattooMachine != null) tattooMachine.Owner.Position = MachineAway;

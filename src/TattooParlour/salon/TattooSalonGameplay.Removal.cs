@@ -11,7 +11,6 @@ public partial class TattooSalonGameplay
     bool bEraseTattoo;
 
     // the tool row's children, as the phases offer them
-    const int CottonTool = 1, CreamTool = 2, ClothTool = 3, BloodTool = 4;
 
     /// <summary>The tools' shared lock opens with every visit: leaving in the middle of a tool's work locks nothing.</summary>
     static void OpenTheToolsLock() => Cotton_RemoveTattoo.DragLock.Reset();
@@ -20,7 +19,7 @@ public partial class TattooSalonGameplay
     public void EraseBloodPhase()
     {
         tattooMachine?.Owner.SetActive(false);
-        OfferTools(BloodTool);
+        OfferTools(ToolRow.Blood);
     }
 
     /// <summary>The row slides in with only the given tools' buttons on it.</summary>
@@ -30,13 +29,12 @@ public partial class TattooSalonGameplay
         var row = ButtonsHolderAnim2.Owner;
         row.SetActive(true);
         ButtonsHolderAnim2.SetBool("bShow", true);
-        for (int i = CottonTool; i <= BloodTool && i < row.ChildCount; i++) row.GetChild(i).SetActive(tools.Contains(i));
+        for (int i = ToolRow.FirstTool; i <= ToolRow.LastTool; i++) row.ChildAt(i)?.SetActive(tools.Contains(i));
     }
 
     SceneObject? ToolButton(int i)
     {
-        var row = ButtonsHolderAnim2?.Owner;
-        return row != null && i < row.ChildCount ? row.GetChild(i) : null;
+        return ButtonsHolderAnim2?.Owner.ChildAt(i);
     }
 
     // ---------------------------------------------------------------- the erase button
@@ -58,7 +56,7 @@ public partial class TattooSalonGameplay
                 InkHolderAnim.SetBool("bShow", false);
                 Scenes.Destroy(InkHolderAnim.Owner, 2);
             }
-            Phase = 10;
+            Phase = SalonPhase.EraseStarted;
             bEraseTattoo = true;
         }
         var sm = SoundManager.Instance;
@@ -79,7 +77,7 @@ public partial class TattooSalonGameplay
         ShowEraseFace(1);
         ButtonEraseTattoo?.SetActive(false);
         yield return OneSecond;
-        OfferTools(CottonTool);
+        OfferTools(ToolRow.Cotton);
     }
 
     /// <summary>The coloured layer with the line work laid over it becomes the surface that the laser erases.</summary>
@@ -92,12 +90,12 @@ public partial class TattooSalonGameplay
         merged.Release();
     }
 
-    /// <summary>Shows one face of the erase button: 0 erase, 1 start again.</summary>
+    /// <summary>Shows one face of the erase button (<see cref="EraseFaces"/>).</summary>
     void ShowEraseFace(int face)
     {
         var button = ButtonEraseTattoo;
         if (button == null) return;
-        for (int i = 0; i < 2 && i < button.ChildCount; i++) button.GetChild(i).SetActive(i == face);
+        foreach (int f in (ReadOnlySpan<int>)[EraseFaces.Erase, EraseFaces.StartAgain]) button.ChildAt(f)?.SetActive(f == face);
     }
 
     /// <summary>The cotton is done: the row goes and the machine comes back as the laser.</summary>
@@ -112,7 +110,7 @@ public partial class TattooSalonGameplay
         }
         SetEraser();
         if (paintEngine != null) paintEngine.DrawingEnabled = true;
-        Phase = 11;
+        Phase = SalonPhase.Laser;
     }
 
     /// <summary>The cloth is done: the erase button comes back as "start again", and the row goes.</summary>

@@ -63,7 +63,7 @@ public partial class TattooSalonGameplay
         BlockClicks.Instance?.SetBlockAll(false);
         yield return ShortPause;
         PointTheHand(0, "HandPointerApplyStencil");
-        Phase = 1;
+        Phase = SalonPhase.StencilOn;
         if (progressBar != null)
         {
             progressBar.Owner.SetActive(true);
@@ -75,7 +75,7 @@ public partial class TattooSalonGameplay
     /// <summary>The paper is pressed on: the hand shows the peel at the paper's corner.</summary>
     public void StencilApplied()
     {
-        Phase = 4;
+        Phase = SalonPhase.StencilApplied;
         PointTheHand(1, "HandPointerPeelOffStencil");
         animStencilPaper?.Play("WaitToPeel");
         progressBar?.Owner.SetActive(false);
@@ -84,7 +84,7 @@ public partial class TattooSalonGameplay
     /// <summary>The paper is peeled off: it goes, and the machine comes out.</summary>
     public void StencilPelledOff()
     {
-        Phase = 6;
+        Phase = SalonPhase.PeeledOff;
         StartRoutine("WStencilPelledOff", WStencilPelledOff());
     }
 
@@ -108,7 +108,7 @@ public partial class TattooSalonGameplay
             tattooMachine.SetFirstPassTextureProgressData();
             tattooMachine.Owner.SetActive(true);
         }
-        Phase = 7;
+        Phase = SalonPhase.Outline;
         if (tattooMachine != null) tattooMachine.bEnableDrag = true;
     }
 

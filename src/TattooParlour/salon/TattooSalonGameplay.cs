@@ -151,10 +151,10 @@ public partial class TattooSalonGameplay : Behaviour
     /// <summary>The first tap anywhere after the stencil appeared lets the paper be pressed.</summary>
     protected override void OnFrame()
     {
-        if (Phase == 1 && Input.PointerDown)
+        if (Phase == SalonPhase.StencilOn && Input.PointerDown)
         {
             animTutorial?.Play("default");
-            Phase = 2;
+            Phase = SalonPhase.StencilPress;
         }
     }
 
@@ -166,7 +166,7 @@ public partial class TattooSalonGameplay : Behaviour
         // Next ends the tattoo: the advert it asks for comes at the break
         bTattooUnderWay = false;
         int slot = place - 1;
-        if (Phase == 9)
+        if (Phase == SalonPhase.Colouring)
         {
             Texture2D? finished = null;
             if (paintEngine?.SurfaceTexture is { } coloured && stencil?.Texture != null) finished = CombineImages(coloured, stencil.Texture);

@@ -20,33 +20,31 @@ internal static partial class SalonScenes
         var inkMenu = inks.Owner.GetBehaviour<InkMenuScript>()!;
         SceneObject? Stencil() => salon.stencil?.Owner;
         bool Coloured() => salon.paintEngine?.DrawingEnabled ?? false;
-        Cotton_RemoveTattoo Tool(int child) => p.Tools.Owner.GetChild(child).GetBehaviourInChildren<Cotton_RemoveTattoo>(includeInactive: true)!;
+        Cotton_RemoveTattoo Tool(int child) => p.Tools.Owner.ChildAt(child)!.GetBehaviourInChildren<Cotton_RemoveTattoo>(includeInactive: true)!;
 
         var hint = Kit.IdleHint(canvas, p.SceneHand, StencilGestures);
         hint.Steps =
         [
             HintStep.TapOne("design", () => TileInView(designs.DecorationsButtonsHolder, designs.IsUnlocked, 0),
-                () => salon.Phase == 0 && p.Designs.IsInState("Shown"), HintSide.Above),
+                () => salon.Phase == SalonPhase.DesignMenu && p.Designs.IsInState("Shown"), HintSide.Above),
             // the scene's own hand shows these first (phases 1 and 4); the hint once it has gone
-            HintStep.OnSurface("rub", () => p.PressAt, "HandPointerApplyStencil", () => salon.Phase is >= 1 and <= 3),
-            HintStep.OnSurface("peel", () => p.PeelAt, "HandPointerPeelOffStencil", () => salon.Phase is 4 or 5),
+            HintStep.OnSurface("rub", () => p.PressAt, "HandPointerApplyStencil", () => salon.Phase is >= SalonPhase.StencilOn and <= SalonPhase.StencilRubbing),
+            HintStep.OnSurface("peel", () => p.PeelAt, "HandPointerPeelOffStencil", () => salon.Phase is SalonPhase.StencilApplied or SalonPhase.Peeling),
             // the outline's own cues take over once the first stroke is in
-            HintStep.Take("machine", machine, Stencil, () => salon.Phase == 7 && machine.UntracedPixels == machine.OutlinePixels) with { BesideSceneHand = true },
-            HintStep.Take("blood", Tool(BloodToolChild), Stencil),
+            HintStep.Take("machine", machine, Stencil, () => salon.Phase == SalonPhase.Outline && machine.UntracedPixels == machine.OutlinePixels) with { BesideSceneHand = true },
+            HintStep.Take("blood", Tool(ToolRow.Blood), Stencil),
             // red is on the machine already: the hand shows the next free ink
             HintStep.TapOne("ink", () => TileInView(inkMenu.InkButtonsHolder, inkMenu.IsUnlocked, 1),
-                () => salon.Phase == 9 && !Coloured() && inks.IsInState("Shown"), HintSide.Above) with { DoneOnPressIn = inks.Owner },
-            HintStep.Take("colour", machine, Stencil, () => salon.Phase == 9 && !Coloured()),
-            HintStep.Tap("done", p.Next, () => salon.Phase == 9 && Coloured(), HintSide.Above),
-            HintStep.Take("cotton", Tool(CottonToolChild), Stencil),
-            HintStep.Take("laser", machine, Stencil, () => salon.Phase == 11),
-            HintStep.Take("cream", Tool(CreamToolChild), Stencil),
-            HintStep.Take("cloth", Tool(ClothToolChild), Stencil),
-            HintStep.Tap("again", salon.ButtonEraseTattoo!, () => salon.Phase == 15, HintSide.Above, HintSide.Right),
+                () => salon.Phase == SalonPhase.Colouring && !Coloured() && inks.IsInState("Shown"), HintSide.Above) with { DoneOnPressIn = inks.Owner },
+            HintStep.Take("colour", machine, Stencil, () => salon.Phase == SalonPhase.Colouring && !Coloured()),
+            HintStep.Tap("done", p.Next, () => salon.Phase == SalonPhase.Colouring && Coloured(), HintSide.Above),
+            HintStep.Take("cotton", Tool(ToolRow.Cotton), Stencil),
+            HintStep.Take("laser", machine, Stencil, () => salon.Phase == SalonPhase.Laser),
+            HintStep.Take("cream", Tool(ToolRow.Cream), Stencil),
+            HintStep.Take("cloth", Tool(ToolRow.Cloth), Stencil),
+            HintStep.Tap("again", salon.ButtonEraseTattoo!, () => salon.Phase == SalonPhase.ClothDone, HintSide.Above, HintSide.Right),
         ];
     }
-
-    const int CottonToolChild = 1, CreamToolChild = 2, ClothToolChild = 3, BloodToolChild = 4;
 
     /// <summary>The first free tile of a menu row (from <paramref name="from"/> on) whose middle is in the row's view.</summary>
     static SceneObject? TileInView(SceneObject? content, Func<int, bool> free, int from)

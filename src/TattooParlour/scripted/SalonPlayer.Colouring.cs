@@ -24,7 +24,7 @@ public sealed partial class SalonPlayer
 
     /// <summary>The colouring ready: phase 9, the ink menu in its place, taps let through.</summary>
     public IEnumerable<Finger> ColouringOpened() => Seq(
-        Steps.WaitUntil(() => Salon.Phase == 9, "the colouring", 300),
+        Steps.WaitUntil(() => Salon.Phase == SalonPhase.Colouring, "the colouring", 300),
         Steps.WaitUntil(() => Salon.InkHolderAnim?.IsInState("Shown") ?? false, "the ink menu", 120),
         Steps.WaitUntil(() => !(BlockClicks.Instance?.IsBlocking ?? true), "the colouring to take taps", 120));
 

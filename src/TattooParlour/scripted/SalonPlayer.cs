@@ -227,17 +227,17 @@ public sealed partial class SalonPlayer(Steps steps)
         var s = Steps;
         // the design is chosen: the stencil bursts in and fades up on the skin
         yield return ("design", Seq(Opened(), ChooseDesign(design), s.WaitUntil(() => Salon.stencilHolder!.Alpha > 0.6f, "the stencil to fade in", 120)));
-        yield return ("stencil", Seq(s.WaitUntil(() => Salon.Phase == 1, "the stencil on the skin", 300), s.Wait(0.7f)));
+        yield return ("stencil", Seq(s.WaitUntil(() => Salon.Phase == SalonPhase.StencilOn, "the stencil on the skin", 300), s.Wait(0.7f)));
         yield return ("rubbed", Seq(
             s.TapAt(EmptyWall),
-            Rub(() => Salon.Phase == 4),
+            Rub(() => Salon.Phase == SalonPhase.StencilApplied),
             s.Release(),
             s.Wait(0.9f)));
         yield return ("peeling", Peel(() => Paper.PeelAmount >= 0.3f));
         yield return ("machine", Seq(
-            Peel(() => Salon.Phase >= 6),
+            Peel(() => Salon.Phase >= SalonPhase.PeeledOff),
             s.Release(),
-            s.WaitUntil(() => Salon.Phase == 7, "the machine", 300),
+            s.WaitUntil(() => Salon.Phase == SalonPhase.Outline, "the machine", 300),
             s.WaitUntil(() => !(BlockClicks.Instance?.IsBlocking ?? true), "the machine to be taken", 120),
             s.Wait(0.4f)));
         yield return ("half", Scrub(() => Machine.UntracedPixels <= Machine.OutlinePixels / 2));

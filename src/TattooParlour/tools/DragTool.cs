@@ -264,11 +264,8 @@ public abstract class DragTool : Behaviour, IPointerDownHandler, IPointerUpHandl
     {
         Lock.Free(this);
         bCottonEnabled = true;
-        if (icon != null && icon.Owner.ChildCount > 0)
-        {
-            var soaked = icon.Owner.GetChild(0).GetBehaviour<Image>();
-            if (soaked != null) soaked.Enabled = true;
-        }
+        var soaked = icon?.Owner.ChildAt(ToolButton.SoakedLook)?.GetBehaviour<Image>();
+        if (soaked != null) soaked.Enabled = true;
         if (progressBar != null)
         {
             progressBar.Owner.SetActive(true);
@@ -297,12 +294,8 @@ public abstract class DragTool : Behaviour, IPointerDownHandler, IPointerUpHandl
         Lock.Free(this);
     }
 
-    /// <summary>The button's first child, its done mark, comes on.</summary>
-    protected internal void ShowDoneMark()
-    {
-        var button = icon?.Owner.Parent;
-        if (button != null && button.ChildCount > 0) button.GetChild(0).SetActive(true);
-    }
+    /// <summary>The button's done mark comes on.</summary>
+    protected internal void ShowDoneMark() => icon?.Owner.Parent?.ChildAt(ToolButton.DoneMark)?.SetActive(true);
 
     // ---------------------------------------------------------------- going home
 

@@ -140,6 +140,6 @@ public class HospitalTests
         Assert.True(host.RunUntilScene(SceneNames.Hospital, 120));
         host.RunFor(1.2f);
         Assert.True(Instrument.bEnableDrag);
-        for (int exam = 1; exam <= 3; exam++) host.Exam(exam);
+        for (int exam = Exams.BloodPressure; exam <= Exams.LastOnRecord; exam++) host.Exam(exam);
     }
 }

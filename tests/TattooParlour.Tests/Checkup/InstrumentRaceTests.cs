@@ -13,8 +13,8 @@ public class InstrumentRaceTests
     static HeadlessHost RoomFor(int exam)
     {
         var host = Clinic.Open(exam % 2);
-        if (exam >= 4) host.PassFirstStage();
-        if (exam >= 4)
+        if (exam >= Exams.Cotton) host.PassFirstStage();
+        if (exam >= Exams.Cotton)
         {
             var cotton = host.Tool(Exams.Cotton);
             host.Tap(cotton.Owner);
@@ -138,9 +138,9 @@ public class InstrumentRaceTests
     }
 
     [Theory]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(5)]
+    [InlineData(Exams.Stethoscope)]
+    [InlineData(Exams.Thermometer)]
+    [InlineData(Exams.Injection)]
     public void An_instrument_on_the_patient_cannot_be_pulled_off_during_its_exam(int exam)
     {
         var host = RoomFor(exam);
@@ -164,7 +164,7 @@ public class InstrumentRaceTests
     public static TheoryData<int, Hands> EveryInstrumentAndHand()
     {
         var data = new TheoryData<int, Hands>();
-        for (int exam = 1; exam <= 5; exam++)
+        for (int exam = Exams.BloodPressure; exam <= Exams.Injection; exam++)
             foreach (var h in Enum.GetValues<Hands>()) data.Add(exam, h);
         return data;
     }

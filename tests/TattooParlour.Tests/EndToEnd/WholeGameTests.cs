@@ -87,7 +87,7 @@ public class WholeGameTests
         var first = player.Salon;
         host.Play(player.PlayTo(SalonPlayer.RestartStage, design));
         Assert.NotSame(first, player.Salon);
-        Assert.Equal(0, player.Salon.Phase);
+        Assert.Equal(SalonPhase.DesignMenu, player.Salon.Phase);
         Assert.Same(tattoo, GameData.UradjeneTetovaze[slot]);
         Assert.False(tattoo.IsReleased);
         Assert.True(host.InputOpen() && Cotton_RemoveTattoo.bEnableDrag);

@@ -217,14 +217,14 @@ public class IdleHintTests
                 {
                     h.PlayTo("stencil");
                     h.TapAt(Parlour.EmptyWall);
-                    Assert.Equal(2, h.Salon().Phase);
+                    Assert.Equal(SalonPhase.StencilPress, h.Salon().Phase);
                 });
             case "salon: the paper taken":
                 return Salon(h =>
                 {
                     h.ApplyTheStencil();
                     h.TapAt(h.ScreenPointOf(h.Paper()));
-                    Assert.Equal(5, h.Salon().Phase);
+                    Assert.Equal(SalonPhase.Peeling, h.Salon().Phase);
                 });
             case "salon: the machine out": return Salon(h => h.ToTheMachine(2));
             case "salon: the outline done": return Salon(h => h.PlayTo("outline"));
@@ -242,7 +242,7 @@ public class IdleHintTests
                 return Salon(h =>
                 {
                     h.PlayTo("bottle");
-                    var cotton = h.Player().Tool(SalonPlayer.CottonTool);
+                    var cotton = h.Player().Tool(ToolRow.Cotton);
                     Assert.True(h.RunUntil(() => cotton.bCottonEnabled, 300));
                 });
             case "salon: the laser": return Salon(h => h.PlayTo("laser"));
@@ -285,5 +285,5 @@ public class IdleHintTests
     }
 
     static void ToColouring(HeadlessHost host) =>
-        Assert.True(host.RunUntil(() => host.Salon().Phase == 9 && host.InputOpen() && host.Salon().InkHolderAnim!.IsInState("Shown"), 400));
+        Assert.True(host.RunUntil(() => host.Salon().Phase == SalonPhase.Colouring && host.InputOpen() && host.Salon().InkHolderAnim!.IsInState("Shown"), 400));
 }

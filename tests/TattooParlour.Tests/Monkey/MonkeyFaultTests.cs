@@ -54,13 +54,13 @@ public class MonkeyFaultTests
         var hidden = host.ScreenPointOf(host.Tile(2));
         Assert.True(hidden.Y < 0, $"the menu's tile is on the screen at {hidden}");
         host.TapAt(hidden);
-        Assert.True(host.RunUntil(() => host.Salon().Phase == 1, 300));
+        Assert.True(host.RunUntil(() => host.Salon().Phase == SalonPhase.StencilOn, 300));
         var stencil = host.Salon().stencil!.Texture;
 
         // the player goes on: the first press, then the paper pressed
         host.TapAt(Parlour.EmptyWall);
         host.RunFor(3);
-        Assert.Equal(2, host.Salon().Phase);
+        Assert.Equal(SalonPhase.StencilPress, host.Salon().Phase);
         Assert.Same(stencil, host.Salon().stencil!.Texture);
     }
 }

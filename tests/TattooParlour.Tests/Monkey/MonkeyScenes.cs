@@ -92,7 +92,7 @@ internal sealed class CheckupMonkey : IMonkeyScene
         if (room == null) return null;
         var c = new CheckupPlayer(host.Steps());
         bool anyOut = false;
-        for (int exam = 1; exam <= 5; exam++)
+        for (int exam = Exams.BloodPressure; exam <= Exams.Injection; exam++)
         {
             var t = c.Tool(exam);
             bool shown = t.dragItem!.ActiveSelf;

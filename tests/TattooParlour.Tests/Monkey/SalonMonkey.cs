@@ -40,9 +40,9 @@ internal sealed class SalonMonkey : IMonkeyScene
         float unit = host.Runtime.Screen.Height / (2 * (host.Runtime.MainCamera?.OrthographicSize ?? 5));
         if (Paper(salon) is { ActiveInHierarchy: true } paper)
         {
-            if (salon.Phase is 2 or 3) yield return new DragTarget(paper, steps.ScreenOf(paper), Rub: true);
+            if (salon.Phase is SalonPhase.StencilPress or SalonPhase.StencilRubbing) yield return new DragTarget(paper, steps.ScreenOf(paper), Rub: true);
             // the corner is pulled to the left and up, a little further each frame
-            if (salon.Phase is 4 or 5 && salon.TutorialPositions.Length > 1)
+            if (salon.Phase is SalonPhase.StencilApplied or SalonPhase.Peeling && salon.TutorialPositions.Length > 1)
                 yield return new DragTarget(paper, Start: steps.ScreenOf(salon.TutorialPositions[1]), Walk: (rng, at) => Peel(at, unit, rng));
         }
         if (salon.tattooMachine is { } machine && machine.Owner.ActiveInHierarchy && Handle(machine) is { } handle)
@@ -76,7 +76,7 @@ internal sealed class SalonMonkey : IMonkeyScene
     {
         var walk = new List<Vector2>();
         // the outline on the stencil; the colouring and the laser work on the painted surface
-        var over = salon.Phase == 7 ? salon.stencil?.Texture : salon.paintEngine?.SurfaceTexture ?? salon.stencil?.Texture;
+        var over = salon.Phase == SalonPhase.Outline ? salon.stencil?.Texture : salon.paintEngine?.SurfaceTexture ?? salon.stencil?.Texture;
         if (over == null || machine.TestPointNeedle == null) return walk;
         var player = new SalonPlayer(host.Steps());
         var offset = player.Steps.ScreenOf(machine.TestPointNeedle.Position) - grab;
@@ -197,8 +197,8 @@ internal sealed class SalonMonkey : IMonkeyScene
         if (salon.tattooMachine is { bDrag: true } m && !m.Owner.ActiveInHierarchy) return "the machine is dragged while hidden";
         foreach (var t in Tools(salon))
             if (t.bDrag && !(t.dragItem?.ActiveInHierarchy ?? true)) return $"{t.Owner.Name} is dragged while hidden";
-        if (salon.Phase >= 9 && !(salon.ButtonNext?.ActiveSelf ?? true)) return "Next is hidden in the colouring";
-        if (salon.Phase is >= 1 and <= 9 && salon.stencilHolder is { } holder && (!holder.Owner.ActiveInHierarchy || holder.Alpha < 1))
+        if (salon.Phase >= SalonPhase.Colouring && !(salon.ButtonNext?.ActiveSelf ?? true)) return "Next is hidden in the colouring";
+        if (salon.Phase is >= SalonPhase.StencilOn and <= SalonPhase.Colouring && salon.stencilHolder is { } holder && (!holder.Owner.ActiveInHierarchy || holder.Alpha < 1))
             return "the stencil is not on the skin";
         return null;
     }

@@ -13,7 +13,7 @@ public class BloodWipingTests
     {
         var host = ToolHands.SalonAt("outline", model, place, design);
         var salon = host.Salon();
-        var pad = host.Tool(SalonPlayer.BloodTool);
+        var pad = host.Tool(ToolRow.Blood);
         var holder = host.Machine().BloodHolder!;
         var drops = holder.Children.Select(c => c.GetBehaviour<AnimationController>()!).ToList();
         Assert.NotEmpty(drops);
@@ -27,7 +27,7 @@ public class BloodWipingTests
         Assert.False(pad.bFinished);
         host.Release();
         Assert.True(host.RunUntil(() => pad.AtHome() && Cotton_RemoveTattoo.bEnableDrag, 120));
-        Assert.Equal(7, salon.Phase);
+        Assert.Equal(SalonPhase.Outline, salon.Phase);
         Assert.DoesNotContain(drops, d => d.IsInState("hide"));
 
         // onto the tattoo: at its touch it stays there, the finger let go or not, and wipes
@@ -46,18 +46,18 @@ public class BloodWipingTests
         Assert.True(host.RunUntil(() => drops[0].IsInState("hide"), 30));
         Assert.All(drops, d => Assert.Equal("hide", d.CurrentState));
         Assert.True(SoundManager.Instance!.Cotton!.IsPlaying);
-        Assert.Equal(7, salon.Phase);
-        Assert.True(host.RunUntil(() => salon.Phase != 7, 200));
-        Assert.Equal(8, salon.Phase);
+        Assert.Equal(SalonPhase.Outline, salon.Phase);
+        Assert.True(host.RunUntil(() => salon.Phase != SalonPhase.Outline, 200));
+        Assert.Equal(SalonPhase.PreparingInks, salon.Phase);
 
         // back on its button, done, the lock open; its button goes with the hand-over
         Assert.True(pad.AtHome() && pad.Done() && pad.bFinished && !pad.bDrag);
         Assert.True(Cotton_RemoveTattoo.bEnableDrag);
-        Assert.False(row.GetChild(SalonPlayer.BloodTool).ActiveSelf);
+        Assert.False(row.GetChild(ToolRow.Blood).ActiveSelf);
         Assert.Equal(Vector3.Zero, pad.Owner.LocalPosition);
         host.RunFor(3f);
         Assert.False(holder.IsAlive);
-        Assert.True(host.RunUntil(() => salon.Phase == 9, 120));
+        Assert.True(host.RunUntil(() => salon.Phase == SalonPhase.Colouring, 120));
         host.AssertNoErrors();
     }
 }

@@ -27,14 +27,14 @@ public class ColouringTests
         var inkImage = salon.tattooMachineInkColor!;
         var sceneTint = inkImage.Color;
         host.Play(host.Player().WipeBlood());
-        Assert.Equal(8, salon.Phase);
+        Assert.Equal(SalonPhase.PreparingInks, salon.Phase);
         Assert.False(salon.ButtonsHolderAnim2!.Owner.GetChild(4).ActiveSelf);
         Assert.True(salon.psTattoo!.Owner.ActiveSelf);
         host.RunFor(1.05f);
         Assert.False(salon.progressBar!.Owner.ActiveSelf);
         Assert.False(machine.Owner.ActiveSelf);
-        Assert.Equal(8, salon.Phase);
-        Assert.True(host.RunUntil(() => salon.Phase == 9, 70));
+        Assert.Equal(SalonPhase.PreparingInks, salon.Phase);
+        Assert.True(host.RunUntil(() => salon.Phase == SalonPhase.Colouring, 70));
 
         var paint = host.Paint();
         var surface = paint.Owner;

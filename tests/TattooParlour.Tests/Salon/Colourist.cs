@@ -14,7 +14,7 @@ internal static class Colourist
         host.PlayTo("outline", design, after: "machine");
         var player = host.Player();
         host.Play(Steps.Then(player.WipeBlood(), player.ColouringOpened()));
-        Assert.Equal(9, host.Salon().Phase);
+        Assert.Equal(SalonPhase.Colouring, host.Salon().Phase);
     }
 
     /// <summary>One stroke of the machine over the rows of the design's middle, in the current ink; the finger lets go after it.</summary>
@@ -41,11 +41,11 @@ internal static class Colourist
     {
         var salon = host.Salon();
         host.Tap(salon.ButtonEraseTattoo!);
-        Assert.Equal(10, salon.Phase);
+        Assert.Equal(SalonPhase.EraseStarted, salon.Phase);
         Assert.True(host.RunUntil(() => salon.ButtonsHolderAnim2!.Owner.GetChild(1).ActiveSelf && host.InputOpen(), 300));
         salon.ShowLaser();
         host.Step();
-        Assert.Equal(11, salon.Phase);
+        Assert.Equal(SalonPhase.Laser, salon.Phase);
     }
 
     /// <summary>

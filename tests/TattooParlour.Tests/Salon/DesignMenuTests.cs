@@ -32,7 +32,7 @@ public class DesignMenuTests
         host.Tap(host.Tile(1));
         Assert.Equal(1, ads.Video.Shows);
         Assert.True(AdsManager.Instance!.bVideoTattoo);
-        Assert.Equal(0, host.Salon().Phase);
+        Assert.Equal(SalonPhase.DesignMenu, host.Salon().Phase);
         Assert.False(host.InputOpen());
         host.RunFor(0.5f);
         Assert.True(host.InputOpen());
@@ -47,7 +47,7 @@ public class DesignMenuTests
         Assert.False(AdsManager.Instance.bVideoTattoo);
         Assert.Contains(host.Log.Lines, l => l.Text == "UNLOCK DECORATION: ,  1");
         // the unlock does not choose it; the next tap does
-        Assert.Equal(0, host.Salon().Phase);
+        Assert.Equal(SalonPhase.DesignMenu, host.Salon().Phase);
         host.ChooseDesign(1);
     }
 
@@ -60,7 +60,7 @@ public class DesignMenuTests
         host.RunFor(0.6f);
         Assert.True(host.Runtime.Find("Canvas/PopUps/PopUpMessage")!.ActiveSelf);
         Assert.True(LockShown(host, 3));
-        Assert.Equal(0, host.Salon().Phase);
+        Assert.Equal(SalonPhase.DesignMenu, host.Salon().Phase);
     }
 
     [Fact]
@@ -118,7 +118,7 @@ public class DesignMenuTests
     {
         var host = Parlour.Open();
         host.Menu().ButtonSelectDecoration(p);
-        Assert.True(host.RunUntil(() => host.Salon().Phase == 1, 300));
+        Assert.True(host.RunUntil(() => host.Salon().Phase == SalonPhase.StencilOn, 300));
         Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains($"No design {p}"));
     }
 }

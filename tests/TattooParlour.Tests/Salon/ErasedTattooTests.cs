@@ -43,7 +43,7 @@ public class ErasedTattooTests
         var offset = host.TakeMachine();
         Assert.True(salon.IsInvoking("TestErasedTattoo"));
         Assert.True(sm.Laser!.IsPlaying);
-        Assert.Equal(11, salon.Phase);
+        Assert.Equal(SalonPhase.Laser, salon.Phase);
 
         // rows across the whole surface, the laser's brush wide apart, until the test passes
         bool gone = false;
@@ -51,9 +51,9 @@ public class ErasedTattooTests
             for (int x = -20; x <= 276 && !gone; x += 6)
             {
                 host.NeedleTo(offset, (y / 26 % 2 == 0) ? x : 256 - x, y);
-                gone = salon.Phase == 12;
+                gone = salon.Phase == SalonPhase.TattooGone;
             }
-        Assert.True(host.RunUntil(() => salon.Phase == 12, 120), $"{RedPixels(paint.PixelBuffer)} red pixels left");
+        Assert.True(host.RunUntil(() => salon.Phase == SalonPhase.TattooGone, 120), $"{RedPixels(paint.PixelBuffer)} red pixels left");
         Assert.True(host.Runtime.Input.PointerHeld);
         Assert.True(RedPixels(paint.PixelBuffer) < 150);
         Assert.False(machine.Owner.ActiveSelf || machine.bDrag);
@@ -66,7 +66,7 @@ public class ErasedTattooTests
         for (int i = 1; i <= 4; i++) Assert.Equal(i is 2 or 3, row.Owner.GetChild(i).ActiveSelf);
         host.Release();
         host.Step(40);
-        Assert.Equal(12, salon.Phase);
+        Assert.Equal(SalonPhase.TattooGone, salon.Phase);
         Assert.DoesNotContain(host.Log.Lines, l => l.Level != LogLevel.Info);
     }
 
@@ -84,13 +84,13 @@ public class ErasedTattooTests
         for (int k = 1; k <= 100; k++) px[4 * k] = 15;
         for (int k = 101; k <= 250; k++) px[4 * k] = 16;
         host.TakeMachine();
-        Assert.Equal(11, salon.Phase);
+        Assert.Equal(SalonPhase.Laser, salon.Phase);
         host.Release();
         Assert.False(salon.IsInvoking("TestErasedTattoo"));
 
         px[4 * 250] = 0;
         host.TakeMachine();
-        Assert.Equal(12, salon.Phase);
+        Assert.Equal(SalonPhase.TattooGone, salon.Phase);
         Assert.False(host.Machine().Owner.ActiveSelf);
         Assert.False(SoundManager.Instance!.Laser!.IsPlaying);
     }

@@ -48,14 +48,14 @@ internal static class Parlour
     public static void ChooseDesign(this HeadlessHost host, int design = 0)
     {
         host.Play(host.Player().ChooseDesign(design));
-        Assert.True(host.RunUntil(() => host.Salon().Phase == 1, 300), "the stencil did not come");
+        Assert.True(host.RunUntil(() => host.Salon().Phase == SalonPhase.StencilOn, 300), "the stencil did not come");
     }
 
     /// <summary>From the design to the stencil pressed on (phase 4).</summary>
     public static void ApplyTheStencil(this HeadlessHost host, int design = 0)
     {
         host.PlayTo("rubbed", design);
-        Assert.Equal(4, host.Salon().Phase);
+        Assert.Equal(SalonPhase.StencilApplied, host.Salon().Phase);
     }
 
     /// <summary>The peel corner's screen point.</summary>
@@ -74,7 +74,7 @@ internal static class Parlour
     public static void ToTheMachine(this HeadlessHost host, int design = 0)
     {
         host.PlayTo("machine", design);
-        Assert.Equal(7, host.Salon().Phase);
+        Assert.Equal(SalonPhase.Outline, host.Salon().Phase);
     }
 
     /// <summary>Uses a picture made in the test as menu design 0 (a free one).</summary>

@@ -26,11 +26,11 @@ public class RemovalTests
     }
 
     [Theory]
-    [InlineData(SalonPlayer.CottonTool, 3, 4)]
-    [InlineData(SalonPlayer.ClothTool, 1, 2)]
+    [InlineData(ToolRow.Cotton, 3, 4)]
+    [InlineData(ToolRow.Cloth, 1, 2)]
     public void Cotton_and_cloth_fill_in_34_steps_pause_outside_the_reach_and_keep_their_progress_when_sent_home(int child, int model, int place)
     {
-        bool cotton = child == SalonPlayer.CottonTool;
+        bool cotton = child == ToolRow.Cotton;
         var host = ToolHands.SalonAt(cotton ? "erase" : "cream", model, place);
         var salon = host.Salon();
         var tool = host.Tool(child);
@@ -102,7 +102,7 @@ public class RemovalTests
         Assert.False(bar.Owner.ActiveSelf || tool.bCottonEnabled);
         if (!cotton)
         {
-            Assert.Equal(15, salon.Phase);
+            Assert.Equal(SalonPhase.ClothDone, salon.Phase);
             Assert.Equal(Vector3.One, fluid.Owner.LocalScale);
         }
         // let go during its end, it stays for it: then home and done, and the salon goes on
@@ -112,7 +112,7 @@ public class RemovalTests
         Assert.True(tool.AtHome() && tool.Done() && !tool.bDrag && Cotton_RemoveTattoo.bEnableDrag);
         if (cotton)
         {
-            Assert.Equal(11, salon.Phase);
+            Assert.Equal(SalonPhase.Laser, salon.Phase);
             var machine = host.Machine();
             Assert.True(machine.Owner.ActiveSelf && machine.Owner.GetChild(4).ActiveSelf && !machine.Owner.GetChild(1).ActiveSelf);
             Assert.Equal(machine.startPosition, machine.Owner.Position);
@@ -140,8 +140,8 @@ public class RemovalTests
     {
         var host = ToolHands.SalonAt("erased", 2, 4);
         var salon = host.Salon();
-        var cream = host.Tool(SalonPlayer.CreamTool);
-        var cloth = host.Tool(SalonPlayer.ClothTool);
+        var cream = host.Tool(ToolRow.Cream);
+        var cloth = host.Tool(ToolRow.Cloth);
         var hand = cloth.tutorialAnim!;
         var row = host.ToolRow();
         Assert.Equal([false, true, true, false], Enumerable.Range(1, 4).Select(i => row.GetChild(i).ActiveSelf));
@@ -157,11 +157,11 @@ public class RemovalTests
         host.Release();
         host.RunFor(0.5f);
         Assert.True(cloth.AtHome() && !cloth.bCottonEnabled && Cotton_RemoveTattoo.bEnableDrag);
-        Assert.Equal(12, salon.Phase);
+        Assert.Equal(SalonPhase.TattooGone, salon.Phase);
 
         // the cream touches the tattoo: a dab of cream, a third of the fluid's box whatever the place, and it is done
         host.Carry(cream, host.Aim(cream));
-        Assert.True(host.RunUntil(() => salon.Phase == 14, 60));
+        Assert.True(host.RunUntil(() => salon.Phase == SalonPhase.Cream, 60));
         var fluid = salon.TattooRemoveFluid!;
         var blob = fluid.GetBehaviour<Image>()!;
         Assert.True(fluid.ActiveSelf && blob.Enabled);
@@ -192,7 +192,7 @@ public class RemovalTests
         GameData.UradjeneTetovazeRotZ[1] = 20;
         host.PlayTo("removed");
         var salon = host.Salon();
-        Assert.Equal(15, salon.Phase);
+        Assert.Equal(SalonPhase.ClothDone, salon.Phase);
         var erase = salon.ButtonEraseTattoo!;
         Assert.True(host.IsHittable(erase));
 
@@ -202,7 +202,7 @@ public class RemovalTests
         Assert.True(host.RunUntil(() => host.Runtime.MainCamera?.Owner.GetBehaviour<TattooSalonGameplay>() is { } s && s != salon, 200));
         host.Play(host.Player().Opened());
         var again = host.Salon();
-        Assert.Equal(0, again.Phase);
+        Assert.Equal(SalonPhase.DesignMenu, again.Phase);
         Assert.Equal(TattooSalonGameplay.LocationIndexOf(3, 2), again.LocationIndex);
         Assert.False(again.ButtonEraseTattoo!.ActiveSelf);
         Assert.True(Cotton_RemoveTattoo.bEnableDrag);
@@ -275,7 +275,7 @@ public class RemovalTests
     {
         var host = ToolHands.SalonAt(busy == Busy.Soaking ? "erase" : "outline");
         Assert.True(host.RunUntil(() => host.ToolRowIn() && host.InputOpen(), 120));
-        var tool = host.Tool(busy == Busy.Soaking ? SalonPlayer.CottonTool : SalonPlayer.BloodTool);
+        var tool = host.Tool(busy == Busy.Soaking ? ToolRow.Cotton : ToolRow.Blood);
         switch (busy)
         {
             case Busy.Wiping:
@@ -301,11 +301,11 @@ public class RemovalTests
         Assert.True(host.RunUntilScene(SceneNames.TattooSalon, 200));
         Assert.True(Cotton_RemoveTattoo.bEnableDrag);
         host.PlayTo("outline");
-        var pad = host.Tool(SalonPlayer.BloodTool);
+        var pad = host.Tool(ToolRow.Blood);
         Assert.True(host.RunUntil(() => host.ToolRowIn() && host.InputOpen(), 120));
         Assert.True(pad.CanPickUp);
         host.Play(host.Player().WipeBlood());
-        Assert.Equal(8, host.Salon().Phase);
+        Assert.Equal(SalonPhase.PreparingInks, host.Salon().Phase);
         host.AssertNoErrors();
     }
 }

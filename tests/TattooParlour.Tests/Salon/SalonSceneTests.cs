@@ -36,7 +36,7 @@ public class SalonSceneTests
         var paper = host.Paper();
         Assert.Equal(salon.tattooStencilScale[location], paper.LocalScale);
         Assert.Equal(salon.tattooStencilPostitons[location], salon.stencilHolder!.Owner.AnchoredPosition);
-        Assert.Equal(0, salon.Phase);
+        Assert.Equal(SalonPhase.DesignMenu, salon.Phase);
         if (model >= 4) Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("skin tone"));
     }
 
@@ -99,16 +99,16 @@ public class SalonSceneTests
 
         host.TapAt(Parlour.EmptyWall);
         host.RunFor(0.5f);
-        Assert.Equal(0, salon.Phase);
+        Assert.Equal(SalonPhase.DesignMenu, salon.Phase);
 
         host.ChooseDesign();
-        Assert.Equal(1, salon.Phase);
+        Assert.Equal(SalonPhase.StencilOn, salon.Phase);
         Assert.False(salon.ButtonsHolderAnim!.Owner.ActiveSelf);
         Assert.Equal(1, salon.stencilHolder.Alpha);
         Assert.NotNull(salon.stencil!.Texture);
         Assert.Equal("HandPointerApplyStencil", salon.animTutorial!.CurrentState);
         host.TapAt(Parlour.EmptyWall);
-        Assert.Equal(2, salon.Phase);
+        Assert.Equal(SalonPhase.StencilPress, salon.Phase);
         Assert.Equal("default", salon.animTutorial.CurrentState);
     }
 

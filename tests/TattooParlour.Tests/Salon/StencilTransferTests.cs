@@ -15,13 +15,13 @@ public class StencilTransferTests
 
         // phase 1 takes no press on the paper: the tap only moves on to 2
         host.TapAt(paper);
-        Assert.Equal(2, salon.Phase);
+        Assert.Equal(SalonPhase.StencilPress, salon.Phase);
         Assert.Equal(0, salon.progressBar!.Value);
         host.TapAt(paper);
-        Assert.Equal(3, salon.Phase);
+        Assert.Equal(SalonPhase.StencilRubbing, salon.Phase);
         Assert.Equal(0.01f, salon.progressBar.Value, 4);
         host.TapAt(paper);
-        Assert.Equal(3, salon.Phase);
+        Assert.Equal(SalonPhase.StencilRubbing, salon.Phase);
         Assert.Equal(0.02f, salon.progressBar.Value, 4);
 
         // a drag beside the paper changes nothing
@@ -34,9 +34,9 @@ public class StencilTransferTests
         int f = 0;
         while (salon.progressBar.Value < 1 && f < 300) host.MoveTo(paper + new Vector2(++f % 2 == 0 ? 40 : -40, 0));
         Assert.InRange(host.GameTime - from, 1.3f, 1.45f);
-        Assert.Equal(3, salon.Phase);
+        Assert.Equal(SalonPhase.StencilRubbing, salon.Phase);
         host.MoveTo(paper);
-        Assert.Equal(4, salon.Phase);
+        Assert.Equal(SalonPhase.StencilApplied, salon.Phase);
         host.Release();
 
         Assert.False(salon.progressBar.Owner.ActiveSelf);
@@ -54,11 +54,11 @@ public class StencilTransferTests
         float u = host.Unit();
         var begin = corner + new Vector2(-1.1f * u / MathF.Sqrt(2), 1.1f * u / MathF.Sqrt(2)) + new Vector2(-2, 2);
         host.Peel(begin + new Vector2(30, -30), begin, new Vector2(-u, u), release: false);
-        Assert.Equal(5, host.Salon().Phase);
+        Assert.Equal(SalonPhase.Peeling, host.Salon().Phase);
         Assert.Equal(0, host.PaperHandler().PeelAmount);
         host.Release();
         host.RunFor(1);
-        Assert.Equal(5, host.Salon().Phase);
+        Assert.Equal(SalonPhase.Peeling, host.Salon().Phase);
     }
 
     [Fact]
@@ -71,12 +71,12 @@ public class StencilTransferTests
         float u = host.Unit();
         var paper = host.Paper();
         host.Press(corner + new Vector2(20, -20));
-        Assert.Equal(5, salon.Phase);
+        Assert.Equal(SalonPhase.Peeling, salon.Phase);
         Assert.False(salon.animTutorial!.Owner.ActiveSelf);
         host.MoveTo(corner);
         int frames = 0;
-        while (salon.Phase == 5 && frames < 90) host.MoveTo(corner + new Vector2(-u, u) * (++frames / 30f));
-        Assert.Equal(6, salon.Phase);
+        while (salon.Phase == SalonPhase.Peeling && frames < 90) host.MoveTo(corner + new Vector2(-u, u) * (++frames / 30f));
+        Assert.Equal(SalonPhase.PeeledOff, salon.Phase);
         Assert.True(host.PaperHandler().PeelAmount > 0.4f);
         Assert.Equal("PeelPaper", salon.animStencilPaper!.CurrentState);
         Assert.Equal(1, salon.animStencilPaper.Speed);
@@ -84,7 +84,7 @@ public class StencilTransferTests
         Assert.False(host.InputOpen());
         Assert.True(salon.progressBar!.Owner.ActiveSelf);
 
-        Assert.True(host.RunUntil(() => salon.Phase == 7, 130));
+        Assert.True(host.RunUntil(() => salon.Phase == SalonPhase.Outline, 130));
         Assert.False(paper.IsAlive && paper.ActiveInHierarchy);
         Assert.True(salon.tattooMachine!.Owner.ActiveSelf);
         Assert.True(salon.tattooMachine.bEnableDrag);
@@ -104,7 +104,7 @@ public class StencilTransferTests
         host.Peel(corner + new Vector2(20, -20), corner, new Vector2(-0.07f * u, 0.07f * u), 40, release: false);
         float held = handler.PeelAmount;
         Assert.InRange(held, 0.02f, 0.4f);
-        Assert.Equal(5, host.Salon().Phase);
+        Assert.Equal(SalonPhase.Peeling, host.Salon().Phase);
         Assert.Equal(0, host.Salon().animStencilPaper!.Speed);
         Assert.Equal(held, host.Salon().animStencilPaper!.NormalizedTime, 3);
 
@@ -122,6 +122,6 @@ public class StencilTransferTests
         host.Release();
         host.RunFor(1.5f);
         Assert.True(handler.PeelAmount < 0.001f);
-        Assert.Equal(5, host.Salon().Phase);
+        Assert.Equal(SalonPhase.Peeling, host.Salon().Phase);
     }
 }

@@ -39,7 +39,7 @@ public class TattooMachineTests
         Assert.False(machine.bEnableDrag || machine.bDrag);
         Assert.Equal(1, salon.progressBar!.Value);
         Assert.True(machine.UntracedPixels < outline * 0.001f);
-        Assert.Equal(7, salon.Phase);
+        Assert.Equal(SalonPhase.Outline, salon.Phase);
         var row = ToolRow(host);
         Assert.True(row.ActiveSelf && salon.ButtonsHolderAnim2!.GetBool("bShow"));
         for (int i = 1; i <= 4; i++) Assert.Equal(i == 4, row.GetChild(i).ActiveSelf);

@@ -10,7 +10,7 @@ public class ToolRaceTests
     /// <summary>A salon in which the tool is offered and free: the pad after the outline, the soaked cotton back home, the cloth after the cream.</summary>
     static HeadlessHost SalonFor(int child)
     {
-        var host = ToolHands.SalonAt(child switch { SalonPlayer.BloodTool => "outline", SalonPlayer.CottonTool => "rubbing", _ => "cream" });
+        var host = ToolHands.SalonAt(child switch { ToolRow.Blood => "outline", ToolRow.Cotton => "rubbing", _ => "cream" });
         host.Release();
         var tool = host.Tool(child);
         Assert.True(host.RunUntil(() => tool.AtHome() && host.ToolRowIn() && host.InputOpen() && Cotton_RemoveTattoo.bEnableDrag, 200));
@@ -41,7 +41,7 @@ public class ToolRaceTests
         Assert.True(host.RunUntil(() => tool.bFinished || (tool.AtHome() && Cotton_RemoveTattoo.bEnableDrag), 300));
         if (!tool.bFinished)
         {
-            if (child == SalonPlayer.BloodTool) host.Play(player.WipeBlood());
+            if (child == ToolRow.Blood) host.Play(player.WipeBlood());
             else host.Play(Steps.Then(player.RubWith(tool, () => tool.bFinished), player.Steps.Release()));
         }
         Assert.True(host.RunUntil(() => tool.bFinished, 300), $"{tool.Owner.Name}'s work did not end");
@@ -69,7 +69,7 @@ public class ToolRaceTests
     public static TheoryData<int, Hands> EveryToolAndHand()
     {
         var data = new TheoryData<int, Hands>();
-        foreach (int child in new[] { SalonPlayer.BloodTool, SalonPlayer.CottonTool, SalonPlayer.ClothTool })
+        foreach (int child in new[] { ToolRow.Blood, ToolRow.Cotton, ToolRow.Cloth })
             foreach (var h in Enum.GetValues<Hands>()) data.Add(child, h);
         return data;
     }

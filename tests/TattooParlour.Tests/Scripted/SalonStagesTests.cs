@@ -45,21 +45,21 @@ public class SalonStagesTests
         switch (stage)
         {
             case "design":
-                Assert.True(salon.Phase == 0 && salon.stencilHolder!.Alpha > 0.6f && salon.psTattoo!.IsPlaying);
+                Assert.True(salon.Phase == SalonPhase.DesignMenu && salon.stencilHolder!.Alpha > 0.6f && salon.psTattoo!.IsPlaying);
                 break;
             case "stencil":
-                Assert.True(salon.Phase == 1 && salon.animTutorial!.IsInState("HandPointerApplyStencil"));
+                Assert.True(salon.Phase == SalonPhase.StencilOn && salon.animTutorial!.IsInState("HandPointerApplyStencil"));
                 break;
             case "rubbed":
-                Assert.True(salon.Phase == 4 && salon.animStencilPaper!.IsInState("WaitToPeel"));
+                Assert.True(salon.Phase == SalonPhase.StencilApplied && salon.animStencilPaper!.IsInState("WaitToPeel"));
                 break;
             case "peeling":
-                Assert.Equal(5, salon.Phase);
+                Assert.Equal(SalonPhase.Peeling, salon.Phase);
                 Assert.InRange(player.Paper.PeelAmount, 0.3f, 0.4f);
                 Assert.True(host.Runtime.Input.PointerHeld);
                 break;
             case "machine":
-                Assert.True(salon.Phase == 7 && machine.Owner.ActiveSelf && machine.bEnableDrag && !machine.bDrag);
+                Assert.True(salon.Phase == SalonPhase.Outline && machine.Owner.ActiveSelf && machine.bEnableDrag && !machine.bDrag);
                 Assert.False(salon.animStencilPaper!.IsAlive);
                 break;
             case "half":
@@ -71,18 +71,18 @@ public class SalonStagesTests
                 Assert.True(Cues(salon).Pulsing && !Cues(salon).HandScrubbing);
                 break;
             case SalonPlayer.GlintsStage:
-                Assert.True(salon.Phase == 7 && !machine.bDrag && machine.UntracedPixels < machine.OutlinePixels * OutlineKernels.LastPieces);
+                Assert.True(salon.Phase == SalonPhase.Outline && !machine.bDrag && machine.UntracedPixels < machine.OutlinePixels * OutlineKernels.LastPieces);
                 Assert.True(Cues(salon).GlintsShown > 0);
                 break;
             case "outline":
                 Assert.True(!machine.Owner.ActiveSelf && salon.ButtonsHolderAnim2!.Owner.ActiveSelf);
                 break;
             case "colouring":
-                Assert.True(salon.Phase == 9 && machine.bDrag && salon.paintEngine!.DrawingEnabled);
+                Assert.True(salon.Phase == SalonPhase.Colouring && machine.bDrag && salon.paintEngine!.DrawingEnabled);
                 Assert.Equal(player.Inks.InkColors[SalonPlayer.SecondInk], salon.tattooMachineInkColor!.Color);
                 break;
             case "coloured":
-                Assert.True(salon.Phase == 9 && !machine.bDrag && !host.Runtime.Input.PointerHeld);
+                Assert.True(salon.Phase == SalonPhase.Colouring && !machine.bDrag && !host.Runtime.Input.PointerHeld);
                 Assert.False(salon.paintEngine!.TryGetSurfacePixel(host.ScreenOf(machine.TestPointNeedle!.Position), out _, out _));
                 break;
         }
@@ -111,18 +111,18 @@ public class SalonStagesTests
         var salon = player.Salon;
         var row = salon.ButtonsHolderAnim2!.Owner;
         bool[] Offered() => [.. Enumerable.Range(1, 4).Select(i => row.GetChild(i).ActiveSelf)];
-        var cotton = player.Tool(SalonPlayer.CottonTool);
-        var cloth = player.Tool(SalonPlayer.ClothTool);
+        var cotton = player.Tool(ToolRow.Cotton);
+        var cloth = player.Tool(ToolRow.Cloth);
         var fluid = salon.TattooRemoveFluid!.GetBehaviour<Image>()!;
         var machine = player.Machine;
 
         PlayTo("wiped");
-        Assert.True(salon.Phase == 8 && player.Tool(SalonPlayer.BloodTool).bFinished && !row.GetChild(4).ActiveSelf);
+        Assert.True(salon.Phase == SalonPhase.PreparingInks && player.Tool(ToolRow.Blood).bFinished && !row.GetChild(4).ActiveSelf);
         foreach (var stage in new[] { "colouring", "coloured" }) PlayTo(stage);
-        Assert.Equal(9, salon.Phase);
+        Assert.Equal(SalonPhase.Colouring, salon.Phase);
 
         PlayTo("erase");
-        Assert.True(salon.Phase == 10 && player.ToolRowIn && !machine.Owner.ActiveSelf && !salon.ButtonEraseTattoo!.ActiveSelf);
+        Assert.True(salon.Phase == SalonPhase.EraseStarted && player.ToolRowIn && !machine.Owner.ActiveSelf && !salon.ButtonEraseTattoo!.ActiveSelf);
         Assert.Equal([true, false, false, false], Offered());
         Assert.False(salon.stencil!.Enabled || LevelTransition.Instance!.IsClosed);
         PlayTo("bottle");
@@ -131,22 +131,22 @@ public class SalonStagesTests
         Assert.InRange(cotton.progressBar!.Value, 0.5f, 0.56f);
         Assert.Equal(cotton.progressBar.Value, fluid.Color.A, 4);
         PlayTo("laser");
-        Assert.True(salon.Phase == 11 && machine.Owner.ActiveSelf && machine.Owner.GetChild(4).ActiveSelf && cotton.Done());
+        Assert.True(salon.Phase == SalonPhase.Laser && machine.Owner.ActiveSelf && machine.Owner.GetChild(4).ActiveSelf && cotton.Done());
         PlayTo("erasing");
         Assert.True(machine.bDrag && machine.animLaser!.IsInState("LaserOn") && salon.IsInvoking("TestErasedTattoo"));
         PlayTo("erased");
-        Assert.True(salon.Phase == 12 && !machine.Owner.ActiveSelf && !salon.IsInvoking("TestErasedTattoo"));
+        Assert.True(salon.Phase == SalonPhase.TattooGone && !machine.Owner.ActiveSelf && !salon.IsInvoking("TestErasedTattoo"));
         Assert.Equal([false, true, true, false], Offered());
         PlayTo("cream");
-        Assert.True(salon.Phase == 14 && player.Tool(SalonPlayer.CreamTool).Done() && fluid.Owner.LocalScale.X == 0.3f);
+        Assert.True(salon.Phase == SalonPhase.Cream && player.Tool(ToolRow.Cream).Done() && fluid.Owner.LocalScale.X == 0.3f);
         PlayTo("cloth");
         Assert.True(cloth.bDrag && cloth.progressBar!.Value >= 0.5f);
         PlayTo("removed");
-        Assert.True(salon.Phase == 15 && cloth.Done() && salon.ButtonEraseTattoo!.ActiveSelf && salon.ButtonEraseTattoo.GetChild(1).ActiveSelf);
+        Assert.True(salon.Phase == SalonPhase.ClothDone && cloth.Done() && salon.ButtonEraseTattoo!.ActiveSelf && salon.ButtonEraseTattoo.GetChild(1).ActiveSelf);
         Assert.False(fluid.Owner.ActiveSelf);
         PlayTo("restart");
         Assert.NotSame(salon, player.Salon);
-        Assert.True(player.Salon.Phase == 0 && player.Salon.ButtonsHolderAnim!.IsInState("Shown"));
+        Assert.True(player.Salon.Phase == SalonPhase.DesignMenu && player.Salon.ButtonsHolderAnim!.IsInState("Shown"));
     }
 
     [Fact]
@@ -159,6 +159,6 @@ public class SalonStagesTests
         for (int f = 0; f < 600 && !input.Ended; f++) host.Step(input.Next(host.Runtime));
         Assert.True(input.Ended);
         Assert.True(host.Log.ContainsPart("Design 3 is locked", LogLevel.Error));
-        Assert.Equal(0, host.Player().Salon.Phase);
+        Assert.Equal(SalonPhase.DesignMenu, host.Player().Salon.Phase);
     }
 }
