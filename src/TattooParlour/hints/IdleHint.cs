@@ -34,6 +34,8 @@ public sealed class IdleHint : Behaviour
     /// <summary>The hand's picture, and where it rests about the fingertip (its gestures move it from there).</summary>
     SceneObject? handPicture;
     Vector2 handRest;
+    /// <summary>Fades the scene's own hand out while the hint shows beside it: one hand on the screen at a time.</summary>
+    CanvasGroup? sceneHandVeil;
 
     /// <summary>The step now shown, or null while the hand is hidden.</summary>
     public HintStep? Shown { get; private set; }
@@ -48,6 +50,8 @@ public sealed class IdleHint : Behaviour
     {
         handPicture = hand?.Owner.Find("Hand");
         handRest = handPicture?.AnchoredPosition ?? Vector2.Zero;
+        if (sceneHand != null && sceneHand.IsAlive)
+            sceneHandVeil = sceneHand.Owner.GetBehaviour<CanvasGroup>() ?? sceneHand.Owner.AddBehaviour<CanvasGroup>();
         Hide();
     }
 
@@ -106,6 +110,8 @@ public sealed class IdleHint : Behaviour
     {
         if (hand == null) return;
         Shown = step;
+        // beside a busy scene hand (the outline's scrub, the cotton's circle) the hint's gesture is the one to follow
+        if (sceneHandVeil != null) sceneHandVeil.Alpha = 0;
         hand.Owner.SetActive(true);
         hand.Play(step.Gesture() switch
         {
@@ -118,6 +124,7 @@ public sealed class IdleHint : Behaviour
     void Hide()
     {
         Shown = null;
+        if (sceneHandVeil != null && sceneHandVeil.IsAlive) sceneHandVeil.Alpha = 1;
         if (hand == null || !hand.IsAlive) return;
         hand.Play("default");
         hand.Owner.SetActive(false);

@@ -94,6 +94,34 @@ public class IdleHintTests
         Assert.NotNull(hint.Current);
     }
 
+    [Theory]
+    [InlineData("salon: the machine out", "machine")]
+    [InlineData("checkup: the cotton is done", "injection")]
+    public void Beside_the_scenes_busy_hand_only_one_hand_is_drawn_at_a_time(string where, string step)
+    {
+        var host = Reach(where);
+        host.Release();
+        var hint = Hint(host);
+        var own = hint.sceneHand!;
+        var ownPicture = own.Owner.Find("Hand")!.GetBehaviour<Image>()!;
+        Assert.True(host.RunUntil(() => hint.Shown != null, 5 * 60), $"{where}: no hint within 5 s");
+        Assert.Equal(step, hint.Shown!.Name);
+        // the scene's hand still plays its gesture, unseen while the hint shows the step
+        Assert.False(own.IsInState("default"), $"{where}: the scene's hand was not busy");
+        for (int frame = 0; frame < 90; frame++)
+        {
+            host.Step();
+            Assert.True(ownPicture.DrawColor.A == 0, $"{where}: the scene's hand is drawn beside the hint's");
+        }
+
+        host.Press(Aside);
+        Assert.Null(hint.Shown);
+        host.Release();
+        host.Step();
+        Assert.False(own.IsInState("default"));
+        Assert.True(host.RunUntil(() => ownPicture.DrawColor.A > 0, 120), $"{where}: the scene's hand did not come back after the touch");
+    }
+
     [Fact]
     public void No_hint_comes_over_a_pop_up_and_the_step_is_shown_again_once_it_has_closed()
     {
