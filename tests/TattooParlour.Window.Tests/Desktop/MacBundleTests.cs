@@ -9,6 +9,7 @@ namespace TattooParlour.Tests.Desktop;
 /// The macOS builds as the README publishes them: each becomes "Tattoo Parlour.app" with the program for its
 /// processor, everything it loads, its Info.plist and its icon. They cannot run here; only with TP_PUBLISH_TEST=1.
 /// </summary>
+[Collection(PublishCollection.Name)]
 public sealed class MacBundleTests() : RunFolder("tp-mac-")
 {
     const string Program = "TattooParlour.Desktop";

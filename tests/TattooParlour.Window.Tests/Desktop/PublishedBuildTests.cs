@@ -9,6 +9,7 @@ namespace TattooParlour.Tests.Desktop;
 /// test run on it from another folder with nothing of the SDK on PATH. A publish takes a while, so this
 /// runs only with TP_PUBLISH_TEST=1.
 /// </summary>
+[Collection(PublishCollection.Name)]
 public sealed class PublishedBuildTests() : RunFolder("tp-publish-")
 {
     const string Program = "TattooParlour.Desktop";

@@ -23,3 +23,13 @@ internal static class Headless
         lock (gate) return work();
     }
 }
+
+/// <summary>
+/// The tests that publish the program: one at a time, since each publish rewrites the desktop project's
+/// restore output for its own runtime.
+/// </summary>
+[CollectionDefinition(Name)]
+public sealed class PublishCollection
+{
+    public const string Name = "the publishes";
+}

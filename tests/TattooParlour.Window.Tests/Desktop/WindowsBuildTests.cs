@@ -11,6 +11,7 @@ namespace TattooParlour.Tests.Desktop;
 /// Wine prefix and nowhere else, takes a fast click and saves when its window is closed. Publishing and a
 /// new Wine prefix take minutes, so this runs only with TP_WINE_TEST=1.
 /// </summary>
+[Collection(PublishCollection.Name)]
 public sealed class WindowsBuildTests() : RunFolder("tp-wine-")
 {
     const string Exe = "TattooParlour.Desktop.exe";
