@@ -100,7 +100,7 @@ internal static class MusicTrack
             if (k < attack) env = k / (float)attack;
             else env *= k < hold ? decay : release;
             phase += inc;
-            if (phase >= SalonPhase.StencilOn) phase -= 1;
+            if (phase >= 1) phase -= 1;
             float mod = index * SineTable.Sin(phase);
             index = 0.25f + (index - 0.25f) * indexFall;
             float p = phase + mod * 0.16f;

@@ -48,7 +48,7 @@ internal sealed class SoundBuffer
             }
             phase += f / Rate;
             f *= glide;
-            if (phase >= SalonPhase.StencilOn) phase -= Math.Floor(phase);
+            if (phase >= 1) phase -= Math.Floor(phase);
             float e;
             if (k < attackSamples) e = k / (float)attackSamples;
             else { e = env; env *= fall; }

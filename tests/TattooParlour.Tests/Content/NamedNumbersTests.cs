@@ -37,6 +37,10 @@ public partial class NamedNumbersTests
         { "a check-up exam", @"AnimExamEnd\(\d|""AnimExamEnd"",\s*\d|\.Exam\(\d|Clinic\.Tool\([^,]+,\s*\d|\bexam\s*(==|!=|<=|>=|<|>)\s*\d|case\s+\d+\s*:\s*b\w+OK" },
     };
 
+    /// <summary>The sounds' oscillators have a phase of their own, counted in turns.</summary>
+    static bool OtherMeaning(string what, string file) =>
+        what == "a salon phase" && file.Replace('\\', '/').Contains("src/TattooParlour/sound/", StringComparison.Ordinal);
+
     [Theory]
     [MemberData(nameof(Rules))]
     public void No_bare_number_stands_for_a_named_one(string what, string pattern)
@@ -44,7 +48,7 @@ public partial class NamedNumbersTests
         var rule = new Regex(pattern);
         var named = new[] { "SalonPhase.cs", "Exams.cs", "SalonChildren.cs", "ToolButton.cs", "NamedNumbersTests.cs" };
         var found = SourceLines(what)
-            .Where(l => !named.Contains(Path.GetFileName(l.File)) && rule.IsMatch(l.Text))
+            .Where(l => !named.Contains(Path.GetFileName(l.File)) && !OtherMeaning(what, l.File) && rule.IsMatch(l.Text))
             .Select(l => $"{l.File}:{l.Line}: {l.Text.Trim()}")
             .ToList();
         Assert.True(found.Count == 0, $"{what} written as a bare number:\n" + string.Join("\n", found));
