@@ -1,17 +1,18 @@
 namespace TattooParlour.Art;
 
 /// <summary>
-/// One square atlas texture and the room left on it, filled in shelves: rows of blocks laid left to right,
-/// a new row above the tallest block of the last one when a block does not fit beside it. Room is not
-/// reused: a page goes as a whole once the last picture on it is let go.
+/// One atlas texture and the room left on it, filled in shelves: rows of blocks laid left to right, a new
+/// row above the tallest block of the last one when a block does not fit beside it. Room is not reused: a
+/// page goes as a whole once the last picture on it is let go.
 /// </summary>
-public sealed class AtlasPage(uint id, int size)
+public sealed class AtlasPage(uint id, int width, int height)
 {
     int shelfX, shelfY, shelfHeight;
 
     /// <summary>The page's texture on the card.</summary>
     public uint Id { get; } = id;
-    public int Size { get; } = size;
+    public int Width { get; } = width;
+    public int Height { get; } = height;
     /// <summary>How many pictures are on the page.</summary>
     public int Entries { get; internal set; }
     /// <summary>The frame a picture on the page was last drawn in.</summary>
@@ -21,15 +22,15 @@ public sealed class AtlasPage(uint id, int size)
     public bool TryPlace(int width, int height, out int x, out int y)
     {
         x = y = 0;
-        if (width > Size || height > Size) return false;
+        if (width > Width || height > Height) return false;
         int sx = shelfX, sy = shelfY, sh = shelfHeight;
-        if (sx + width > Size)
+        if (sx + width > Width)
         {
             sy += sh;
             sx = 0;
             sh = 0;
         }
-        if (sy + height > Size) return false;
+        if (sy + height > Height) return false;
         x = sx;
         y = sy;
         shelfX = sx + width;

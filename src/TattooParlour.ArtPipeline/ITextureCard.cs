@@ -12,8 +12,8 @@ public interface ITextureCard
     /// <summary>A texture of its own for a picture (top row first), filtered bilinearly with clamped edges; its id.</summary>
     uint Upload(RasterImage image);
 
-    /// <summary>An empty square atlas page of <paramref name="size"/> pixels a side, filtered bilinearly with clamped edges; its id.</summary>
-    uint CreatePage(int size);
+    /// <summary>An empty atlas page of <paramref name="width"/> by <paramref name="height"/> pixels, filtered bilinearly with clamped edges; its id.</summary>
+    uint CreatePage(int width, int height);
 
     /// <summary>Writes a block of pixels (top row first) into a page with its top left corner at (x, y).</summary>
     void UpdatePage(uint page, int x, int y, RasterImage block);

@@ -194,7 +194,7 @@ internal sealed class DesktopGame : IDisposable
             ? BenchScene.EmptySeconds + (options.BenchTrace ? 40 : options.BenchColour ? 100 : 7) : null;
         double lastFrameEnd = clock.Elapsed.TotalSeconds;
         bool screenshotSaved = true;
-        var sounds = new SoundsAfterStart();
+        var sounds = new SoundsAfterStart(audioOpen);
         pacing = new FramePacing(FramesPerDraw > 1 ? 0 : 1.0 / 60);
 
         while (true)

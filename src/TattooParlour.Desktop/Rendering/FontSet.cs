@@ -93,20 +93,8 @@ internal sealed unsafe class FontSet : IDisposable
         Description = "raylib's built-in font (the game's font file could not be loaded)";
     }
 
-    /// <summary>
-    /// The letters of Western European languages and the punctuation and symbols the game's texts use: the
-    /// ones the font draws (a letter it lacks then shows as raylib's "?" rather than an empty box). Fewer
-    /// glyphs keep the atlas small.
-    /// </summary>
-    internal static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange([0x0152, 0x0153, 0x0160, 0x0161, 0x017D, 0x017E]);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC]);
-        return list.Distinct().ToArray();
-    }
+    /// <summary>The letters the game writes (a letter outside them shows as raylib's "?").</summary>
+    internal static int[] Codepoints() => [.. TattooParlour.Art.FontLetters.Codepoints];
 
     public void Dispose()
     {

@@ -24,10 +24,10 @@ internal sealed unsafe class RaylibTextureCard : ITextureCard
         }
     }
 
-    public uint CreatePage(int size)
+    public uint CreatePage(int width, int height)
     {
-        uint id = Rlgl.LoadTexture(null, size, size, Rgba, 1);
-        var tex = new Texture2D { Id = id, Width = size, Height = size, Mipmaps = 1, Format = Rgba };
+        uint id = Rlgl.LoadTexture(null, width, height, Rgba, 1);
+        var tex = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = Rgba };
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return id;

@@ -19,8 +19,10 @@ namespace TattooParlour.Art;
 /// </remarks>
 public sealed class ArtTextures : IDisposable
 {
-    /// <summary>Atlas pages are this many pixels a side: a screen's icons fill one or two.</summary>
+    /// <summary>Atlas pages are this many pixels wide and at most as tall: a screen's icons fill one or two.</summary>
     public const int PageSize = 1024;
+    /// <summary>A page's height is a multiple of this.</summary>
+    public const int PageStep = 128;
     /// <summary>Pictures up to this size (in pixels, either side) go into the atlas.</summary>
     public const int AtlasLimit = 512;
     /// <summary>Each picture's edge pixels are repeated this far around it, so filtering never reads a neighbour.</summary>
@@ -302,7 +304,10 @@ public sealed class ArtTextures : IDisposable
             if (pages[i].TryPlace(w, h, out x, out y)) page = pages[i];
         if (page == null)
         {
-            page = new AtlasPage(card.CreatePage(PageSize), PageSize);
+            // every pixel of a page is on the card, used or not: it is made as tall as the small pictures
+            // still on their way need (a screen's icons rarely fill a whole one)
+            int height = PageHeightFor(e, w, h);
+            page = new AtlasPage(card.CreatePage(PageSize, height), PageSize, height);
             pages.Add(page);
             page.TryPlace(w, h, out x, out y);
         }
@@ -310,9 +315,34 @@ public sealed class ArtTextures : IDisposable
         page.LastUsed = frame;
         using (var padded = WithGutter(image)) card.UpdatePage(page.Id, x, y, padded);
 
-        float inv = 1f / PageSize;
-        e.Where = new ArtTexture(page.Id, (x + Gutter) * inv, (y + Gutter) * inv, (x + Gutter + image.Width) * inv, (y + Gutter + image.Height) * inv);
+        float invW = 1f / page.Width, invH = 1f / page.Height;
+        e.Where = new ArtTexture(page.Id, (x + Gutter) * invW, (y + Gutter) * invH, (x + Gutter + image.Width) * invW, (y + Gutter + image.Height) * invH);
         e.Page = page;
+    }
+
+    /// <summary>
+    /// The height of a new page for <paramref name="placing"/>'s block of <paramref name="w"/> by
+    /// <paramref name="h"/> pixels and the other small pictures asked for but not yet on the card: their area across the page's width, half as much
+    /// again for the shelves' gaps (pictures come in whatever order the workers finish them), and the
+    /// tallest of them for the last shelf, in steps of <see cref="PageStep"/>. Pictures asked for later
+    /// than that get a page of their own.
+    /// </summary>
+    int PageHeightFor(Entry placing, int w, int h)
+    {
+        long area = (long)w * h;
+        int tallest = h;
+        foreach (var e in entries.Values)
+        {
+            if (e == placing || e.Job is not { Upload: true, Cancelled: false } job) continue;
+            var (pw, ph) = library.RasterSize(e.Key, job.Scale);
+            if (pw > AtlasLimit || ph > AtlasLimit) continue;
+            pw += 2 * Gutter;
+            ph += 2 * Gutter;
+            area += (long)pw * ph;
+            tallest = Math.Max(tallest, ph);
+        }
+        long needed = area * 3 / 2 / PageSize + tallest;
+        return (int)Math.Min(PageSize, (needed + PageStep - 1) / PageStep * PageStep);
     }
 
     /// <summary>The picture with its edge pixels repeated into the gutter around it, in a block to give back at once.</summary>

@@ -68,10 +68,18 @@ public static partial class GameSounds
     /// longest); asking for one meanwhile makes it at once, or waits for it. One thread, not one a sound:
     /// each of those would take a core from the window and a stack and a heap arena of its own.
     /// </summary>
-    public static void PrepareAll() => ThreadPool.QueueUserWorkItem(static (object? _) =>
+    public static void PrepareAll() => PrepareInTurn([.. Names.Reverse()]);
+
+    /// <summary>
+    /// As <see cref="PrepareAll"/>, without the music: where nothing is played (no sound device) only the
+    /// effects' lengths are read, and the music's length is known without its samples (megabytes).
+    /// </summary>
+    public static void PrepareEffects() => PrepareInTurn(Effects);
+
+    static void PrepareInTurn(IReadOnlyList<string> names) => ThreadPool.QueueUserWorkItem(static list =>
     {
-        foreach (var name in Names.Reverse()) _ = Create(name).Samples;
-    }, null, preferLocal: false);
+        foreach (var name in list) _ = Create(name).Samples;
+    }, names, preferLocal: false);
 
     static void Prepare(string name)
     {
@@ -80,7 +88,12 @@ public static partial class GameSounds
     }
 
     /// <summary>Whether every sound and its samples are made.</summary>
-    public static bool AllMade => Names.All(static n => clips.TryGetValue(n, out var l) && l.IsValueCreated && l.Value.SamplesMade);
+    public static bool AllMade => Made(Names);
+
+    /// <summary>Whether every effect and its samples are made.</summary>
+    public static bool EffectsMade => Made(Effects);
+
+    static bool Made(IReadOnlyList<string> names) => names.All(static n => clips.TryGetValue(n, out var l) && l.IsValueCreated && l.Value.SamplesMade);
 
     /// <summary>Makes a sound anew, without keeping it (the benchmarks measure this).</summary>
     internal static AudioClip Synthesise(string name) => MakeNow(name);

@@ -53,22 +53,16 @@ internal static class MusicTrack
         int n = LengthInSamples;
         var mix = new SoundBuffer(n) { Wrap = true };
         var m = mix.Samples;
-        // the parts one after another into one scratch buffer, the first straight into the mix: the track is
-        // 1.3 million samples (5 MB a buffer), made in the background while the first screen shows, where
-        // memory counts more than time
+        // every part is written straight into the mix at its level: the track is 1.3 million samples (5 MB
+        // a buffer), made in the background while the first screen shows, where memory counts more than time
         (Action<SoundBuffer> Part, float Gain)[] parts =
             [(Melody, 0.34f), (Percussion, 0.28f), (Bass, 0.24f), (Pads, 0.1f), (Arpeggio, 0.15f)];
-        parts[0].Part(mix);
-        for (int i = 0; i < n; i++) m[i] *= parts[0].Gain;
-        var scratch = new SoundBuffer(n) { Wrap = true };
-        var s = scratch.Samples;
-        for (int p = 1; p < parts.Length; p++)
+        foreach (var (part, gain) in parts)
         {
-            Array.Clear(s);
-            parts[p].Part(scratch);
-            float g = parts[p].Gain;
-            for (int i = 0; i < n; i++) m[i] += s[i] * g;
+            mix.Gain = gain;
+            part(mix);
         }
+        mix.Gain = 1f;
         Room(m);
         mix.Normalise(0.6f);
         // the join falls in the quiet after the last note; a few milliseconds of fade make it exact
@@ -84,6 +78,7 @@ internal static class MusicTrack
     static void ElectricPiano(SoundBuffer b, int start, float seconds, float freq, float amp)
     {
         var s = b.Samples;
+        amp *= b.Gain;
         int len = (int)((seconds + 0.6f) * SoundBuffer.Rate);
         int hold = (int)(seconds * SoundBuffer.Rate);
         float inc = freq / SoundBuffer.Rate;
@@ -130,15 +125,15 @@ internal static class MusicTrack
             {
                 int note = tones[t];
                 // the last bar's suspended fourth resolves to the third half-way
-                if (last && note == 65) { PadNote(s, At(bar, 0), 2 * Beat, Hz(65)); PadNote(s, At(bar, 2), 1.4f * Beat, Hz(64)); continue; }
-                PadNote(s, At(bar, 0), last ? 3.4f * Beat : 4 * Beat, Hz(note));
+                if (last && note == 65) { PadNote(s, At(bar, 0), 2 * Beat, Hz(65), b.Gain); PadNote(s, At(bar, 2), 1.4f * Beat, Hz(64), b.Gain); continue; }
+                PadNote(s, At(bar, 0), last ? 3.4f * Beat : 4 * Beat, Hz(note), b.Gain);
             }
         }
     }
 
     static readonly Wavetable padWave = new(1f, 0.25f, 0.08f);
 
-    static void PadNote(float[] s, int start, float seconds, float freq)
+    static void PadNote(float[] s, int start, float seconds, float freq, float gain)
     {
         int hold = (int)(seconds * SoundBuffer.Rate);
         int len = hold + (int)(0.5f * SoundBuffer.Rate);
@@ -157,7 +152,7 @@ internal static class MusicTrack
             p0 += inc0; if (p0 >= 1) p0 -= 1;
             p1 += inc1; if (p1 >= 1) p1 -= 1;
             p2 += inc2; if (p2 >= 1) p2 -= 1;
-            s[i] += env * (padWave[p0] + padWave[p1] + padWave[p2]) * (1f / 3);
+            s[i] += gain * env * (padWave[p0] + padWave[p1] + padWave[p2]) * (1f / 3);
         }
     }
 

@@ -13,6 +13,9 @@ internal sealed class SoundBuffer
     /// <summary>For loops: what runs past the end continues at the start, as it would when played again.</summary>
     public bool Wrap { get; init; }
 
+    /// <summary>What every sound written from now on is scaled by: a mix's parts go straight in at their level.</summary>
+    public float Gain { get; set; } = 1f;
+
     public SoundBuffer(float seconds) => Samples = new float[Math.Max(1, (int)MathF.Round(seconds * Rate))];
 
     public SoundBuffer(int samples) => Samples = new float[Math.Max(1, samples)];
@@ -31,6 +34,7 @@ internal sealed class SoundBuffer
         int i0 = (int)(start * Rate);
         int n = (int)(duration * Rate);
         if (n <= 0) return;
+        amp *= Gain;
         double phase = 0;
         double f = f0;
         double glide = Math.Pow(f1 / (double)f0, 1.0 / n);
@@ -98,6 +102,7 @@ internal sealed class SoundBuffer
     {
         int i0 = (int)(start * Rate);
         int n = (int)(duration * Rate);
+        amp *= Gain;
         var filter = new StateVariableFilter();
         for (int k = 0; k < n; k++)
         {

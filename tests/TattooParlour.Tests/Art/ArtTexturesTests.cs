@@ -45,7 +45,7 @@ public sealed class ArtTexturesTests : IDisposable
     [Fact]
     public void Shelves_fill_left_to_right_then_upwards_and_a_block_without_room_takes_nothing()
     {
-        var page = new AtlasPage(7, 100);
+        var page = new AtlasPage(7, 100, 100);
         Assert.True(page.TryPlace(40, 10, out int x, out int y));
         Assert.Equal((0, 0), (x, y));
         Assert.True(page.TryPlace(40, 20, out x, out y));
@@ -80,8 +80,9 @@ public sealed class ArtTexturesTests : IDisposable
 
         // the picture's corners on the page lie inside its gutter
         var block = card.Blocks.Single(b => b.W == 40 + 2 * ArtTextures.Gutter);
-        float inv = 1f / ArtTextures.PageSize;
-        Assert.Equal(new ArtTexture(page, (block.X + 2) * inv, (block.Y + 2) * inv, (block.X + 42) * inv, (block.Y + 22) * inv), small);
+        var (pageW, pageH, _) = card.Live[page];
+        float invW = 1f / pageW, invH = 1f / pageH;
+        Assert.Equal(new ArtTexture(page, (block.X + 2) * invW, (block.Y + 2) * invH, (block.X + 42) * invW, (block.Y + 22) * invH), small);
         Assert.Equal(20 + 2 * ArtTextures.Gutter, block.H);
         // the gutter repeats the edge: blue to the left (the corner too), red to the right
         Assert.Equal(Pixel(block, 2, 10), Pixel(block, 0, 10));
@@ -91,6 +92,37 @@ public sealed class ArtTexturesTests : IDisposable
         // blocks do not overlap
         var other2 = card.Blocks.Single(b => b.W == 30 + 2 * ArtTextures.Gutter);
         Assert.True(other2.X >= block.X + block.W || other2.Y >= block.Y + block.H);
+    }
+
+    [Fact]
+    public void A_page_is_made_as_tall_as_the_small_pictures_on_their_way_need()
+    {
+        // two small pictures: one short page
+        textures.SceneBuilt(Set(Small, Other), Set());
+        Settle();
+        var (w, h, _) = card.Live[textures.Get(Small, 1).Id];
+        Assert.Equal((ArtTextures.PageSize, ArtTextures.PageStep), (w, h));
+
+        // thirty 200 x 200 icons fill more than a whole page: a full one, the rest on a page their size
+        var icons = Enumerable.Range(0, 30).Select(i => $"test/icon{i}.svg").ToArray();
+        foreach (var icon in icons)
+            File.WriteAllText(Path.Combine(root, "art", icon), """<svg xmlns="http://www.w3.org/2000/svg" width="200" height="200"><rect width="200" height="200" fill="#884422"/></svg>""");
+        textures.SceneBuilt(Set(icons), Set());
+        Settle();
+        // each icon is where its block went, in its own page's coordinates
+        foreach (var icon in icons)
+        {
+            var where = textures.Get(icon, 1);
+            var (pw, ph, _) = card.Live[where.Id];
+            var block = card.Blocks.Single(b => b.Page == where.Id && MathF.Abs((b.X + 2) / (float)pw - where.U0) < 1e-6f && MathF.Abs((b.Y + 2) / (float)ph - where.VTop) < 1e-6f);
+            Assert.Equal((204, 204), (block.W, block.H));
+            Assert.Equal(200f / pw, where.U1 - where.U0, 5);
+            Assert.Equal(200f / ph, where.VBottom - where.VTop, 5);
+        }
+        var heights = card.Live.Values.Where(t => t.IsPage).Select(t => t.H).Order().ToList();
+        Assert.Equal(ArtTextures.PageSize, heights[^1]);
+        Assert.InRange(heights.Count, 2, 3);
+        Assert.InRange(heights[0], ArtTextures.PageStep, ArtTextures.PageSize - ArtTextures.PageStep);
     }
 
     [Fact]
@@ -220,9 +252,9 @@ public sealed class ArtTexturesTests : IDisposable
             return next++;
         }
 
-        public uint CreatePage(int size)
+        public uint CreatePage(int width, int height)
         {
-            Live[next] = (size, size, true);
+            Live[next] = (width, height, true);
             return next++;
         }
 

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using TattooParlour.Art;
 using TattooParlour.Platform;
 using TattooParlour.Tests.Desktop;
 
@@ -37,9 +38,9 @@ public sealed class GameFontTests
         foreach (var root in host.Runtime.Roots) root.GetBehavioursInChildren(texts, includeInactive: true);
         Assert.NotEmpty(texts);
         var missing = texts
-            .SelectMany(t => t.Value.EnumerateRunes().Where(r => r.Value > ' ' && font.GetGlyph(r.Value) == 0).Select(r => $"{r} in \"{t.Value}\""))
+            .SelectMany(t => t.Value.EnumerateRunes().Where(r => r.Value > ' ' && (font.GetGlyph(r.Value) == 0 || !FontLetters.Contains(r.Value))).Select(r => $"{r} in \"{t.Value}\""))
             .Distinct()
             .ToList();
-        Assert.True(missing.Count == 0, "the font has no letter for: " + string.Join(", ", missing));
+        Assert.True(missing.Count == 0, "the font or its atlas has no letter for: " + string.Join(", ", missing));
     }
 }
