@@ -171,7 +171,7 @@ public static partial class Pictures
         public const string RemovalBottleCap = "salon/removal-bottle-cap.svg";
         /// <summary>A falling drop of removal fluid, 40 x 60: point (20, 4) at the top, body centre (20, 40).</summary>
         public const string RemovalDrop = "salon/removal-drop.svg";
-        /// <summary>The removal fluid on the skin, 320 x 320: a translucent glossy blue wash with soft edges, centre (160, 160); faded in by its colour's alpha.</summary>
+        /// <summary>The removal fluid on the skin, 320 x 320: wet skin: a nearly clear, faintly cool film with a darker damp edge and soft streaks of shine, centre (160, 160); faded in by its colour's alpha.</summary>
         public const string RemovalFluid = "salon/removal-fluid.svg";
         /// <summary>The uncapped cream tube, 300 x 300, nozzle pointing down-left; hot spot the nozzle tip (42, 258).</summary>
         public const string CreamTube = "salon/cream-tube.svg";
