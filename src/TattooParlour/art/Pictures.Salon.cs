@@ -65,6 +65,14 @@ public static partial class Pictures
         public const string ShoulderLook2 = "salon/closeup-shoulder-look-2.svg";
         /// <summary>Model 3 on the man's shoulder: the blond hair cut round the nape, the mint tank top's strap up to the base of the neck.</summary>
         public const string ShoulderLook3 = "salon/closeup-shoulder-look-3.svg";
+        /// <summary>Model 0 on the woman's upper back: long auburn hair swept over her far shoulder, a gold stud in the near ear.</summary>
+        public const string UpperBackLook0 = "salon/closeup-upper-back-look-0.svg";
+        /// <summary>Model 1 on the man's upper back: short dark-brown hair cut round the nape.</summary>
+        public const string UpperBackLook1 = "salon/closeup-upper-back-look-1.svg";
+        /// <summary>Model 2 on the woman's upper back: black curls ending at the nape (the bun is off the top), gold hoops.</summary>
+        public const string UpperBackLook2 = "salon/closeup-upper-back-look-2.svg";
+        /// <summary>Model 3 on the man's upper back: the blond hair cut round the nape.</summary>
+        public const string UpperBackLook3 = "salon/closeup-upper-back-look-3.svg";
 
         /// <summary>
         /// What each model wears over each close-up, by location index and then model number (null: nothing, the
@@ -77,9 +85,9 @@ public static partial class Pictures
             [CalfClothes0, null, CalfClothes2, null],
             [null, null, null, null],
             [null, CalfClothes1, null, CalfClothes3],
-            [null, null, null, null],
+            [UpperBackLook0, null, UpperBackLook2, null],
             [ShoulderLook0, null, ShoulderLook2, null],
-            [null, null, null, null],
+            [null, UpperBackLook1, null, UpperBackLook3],
             [null, ShoulderLook1, null, ShoulderLook3],
         ];
 
