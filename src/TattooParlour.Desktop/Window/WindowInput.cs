@@ -23,6 +23,7 @@ internal sealed class WindowInput : IDisposable
     readonly PointerQueue pointer = new();
     Vector2 lastMouse;
     bool pointerKnown;
+    bool heldBefore;
     bool altWasDown;
 
     /// <summary>How long the raw stream must have said nothing of the button before raylib's state is trusted over it.</summary>
@@ -78,9 +79,11 @@ internal sealed class WindowInput : IDisposable
         // raylib reports the middle of the screen until the mouse first moves: that is no real position
         if (windowPoint != lastMouse || held) pointerKnown = true;
         lastMouse = windowPoint;
-        // the press the stream brought came after any move before it, which raylib may not have had yet:
-        // the server's pointer is where that press happened
-        if (x11?.PointerOnScreen() is { } onScreen && pointerKnown)
+        // a press or release the stream brought came after any move before it, which raylib may not have had
+        // yet: the server's pointer is where it happened (asked only then, not every frame: a round trip)
+        bool buttonChanged = held != heldBefore;
+        heldBefore = held;
+        if (buttonChanged && pointerKnown && x11?.PointerOnScreen() is { } onScreen)
             windowPoint = new Vector2(onScreen.X, onScreen.Y) - Raylib.GetWindowPosition();
         return new FrameInput
         {
