@@ -105,7 +105,7 @@ public sealed class TextureShelf
             Warn($"Not kept: the texture for {path} is {texture.Width} x {texture.Height}, larger than {MaxSide} x {MaxSide}.");
             return false;
         }
-        if (!float.IsFinite(angle) || !float.IsFinite(scale.X) || !float.IsFinite(scale.Y) || !float.IsFinite(scale.Z))
+        if (!ShelfEntryFormat.IsPlacement(angle, scale))
         {
             Warn($"Not kept: the placement for {path} is not a number.");
             return false;
