@@ -49,8 +49,7 @@ public sealed class TextureShelf
         return Path.Combine(Folder, name + Extension);
     }
 
-    static bool IsName(string name) =>
-        name is { Length: > 0 and <= 64 } && name.All(c => c is (>= 'a' and <= 'z') or (>= '0' and <= '9') or '-');
+    static bool IsName(string name) => name is { Length: <= 64 } && SafeFile.IsPlainName(name);
 
     /// <summary>The entry under the name; null when there is none or it could not be read (then it is moved aside).</summary>
     public ShelfItem? Get(string name)
