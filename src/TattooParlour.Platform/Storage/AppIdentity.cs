@@ -15,7 +15,7 @@ public sealed record AppIdentity
     public AppIdentity(string displayName, string folderName)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(displayName);
-        if (folderName.Length == 0 || !folderName.All(c => c is (>= 'a' and <= 'z') or (>= '0' and <= '9') or '-'))
+        if (!SafeFile.IsPlainName(folderName))
             throw new ArgumentException($"'{folderName}' is not a folder name of lower-case letters, digits and '-'.", nameof(folderName));
         DisplayName = displayName;
         FolderName = folderName;

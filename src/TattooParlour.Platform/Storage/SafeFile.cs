@@ -212,6 +212,10 @@ public static class SafeFile
 #pragma warning restore RS0030
     }
 
+    /// <summary>A name of lower-case letters, digits and '-': the same file or folder name on every system, never leaving its folder.</summary>
+    public static bool IsPlainName(string? name) =>
+        !string.IsNullOrEmpty(name) && name.All(c => c is (>= 'a' and <= 'z') or (>= '0' and <= '9') or '-');
+
     /// <summary>
     /// A free name beside <paramref name="path"/> to keep a damaged file under:
     /// <c>name.damaged-&lt;UTC time&gt;</c>, with a number after it when that is taken.

@@ -20,6 +20,10 @@ internal static class ShelfEntryFormat
     public static long? OrderIn(ReadOnlySpan<byte> header) =>
         header.Length >= HeaderBytes && header[..8].SequenceEqual(Magic) ? BinaryPrimitives.ReadInt64LittleEndian(header[32..]) : null;
 
+    /// <summary>Whether an angle and a scale are numbers an entry can hold (finite, so they read back as written).</summary>
+    public static bool IsPlacement(float angle, Vector3 scale) =>
+        float.IsFinite(angle) && float.IsFinite(scale.X) && float.IsFinite(scale.Y) && float.IsFinite(scale.Z);
+
     public static byte[] Encode(Texture2D texture, float angle, Vector3 scale, long order)
     {
         using var buffer = new MemoryStream();
@@ -57,8 +61,7 @@ internal static class ShelfEntryFormat
         float angle = BinaryPrimitives.ReadSingleLittleEndian(header[16..]);
         var scale = new Vector3(BinaryPrimitives.ReadSingleLittleEndian(header[20..]),
             BinaryPrimitives.ReadSingleLittleEndian(header[24..]), BinaryPrimitives.ReadSingleLittleEndian(header[28..]));
-        if (!float.IsFinite(angle) || !float.IsFinite(scale.X) || !float.IsFinite(scale.Y) || !float.IsFinite(scale.Z))
-            return (null, "holds a placement that is not a number");
+        if (!IsPlacement(angle, scale)) return (null, "holds a placement that is not a number");
         long order = BinaryPrimitives.ReadInt64LittleEndian(header[32..]);
         var texture = new Texture2D(width, height);
         try

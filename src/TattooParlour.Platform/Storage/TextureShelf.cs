@@ -49,8 +49,7 @@ public sealed class TextureShelf
         return Path.Combine(Folder, name + Extension);
     }
 
-    static bool IsName(string name) =>
-        name is { Length: > 0 and <= 64 } && name.All(c => c is (>= 'a' and <= 'z') or (>= '0' and <= '9') or '-');
+    static bool IsName(string name) => name is { Length: <= 64 } && SafeFile.IsPlainName(name);
 
     /// <summary>The entry under the name; null when there is none or it could not be read (then it is moved aside).</summary>
     public ShelfItem? Get(string name)
@@ -105,7 +104,7 @@ public sealed class TextureShelf
             Warn($"Not kept: the texture for {path} is {texture.Width} x {texture.Height}, larger than {MaxSide} x {MaxSide}.");
             return false;
         }
-        if (!float.IsFinite(angle) || !float.IsFinite(scale.X) || !float.IsFinite(scale.Y) || !float.IsFinite(scale.Z))
+        if (!ShelfEntryFormat.IsPlacement(angle, scale))
         {
             Warn($"Not kept: the placement for {path} is not a number.");
             return false;
