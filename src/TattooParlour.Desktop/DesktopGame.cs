@@ -276,13 +276,13 @@ internal sealed class DesktopGame : IDisposable
         // the benchmarks and the soak measure drawing, and the last frame may be a screenshot: always drawn
         bool force = last || options.Bench || FramesPerDraw > 1;
         bool hidden = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
-        if (!pacing.MayDraw(Raylib.IsWindowFocused(), hidden, out bool forget) && !force)
+        bool mayDraw = pacing.MayDraw(Raylib.IsWindowFocused(), hidden, out bool forget);
+        if (forget) renderer!.ForgetShown();
+        if (!mayDraw && !force)
         {
-            if (forget) renderer!.ForgetShown();
             pacing.SkipDrawing();
             return true;
         }
-        if (forget) renderer!.ForgetShown();
         // only in frames that may be drawn: the textures' idle counts are in frames, and a minimised
         // window's pictures must still be there when it comes back
         art!.BeginFrame();

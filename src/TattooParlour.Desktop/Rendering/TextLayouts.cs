@@ -57,10 +57,11 @@ internal sealed unsafe class TextLayouts
         l.Lines.Clear();
         l.Widths.Clear();
         float size = text.FontSize;
-        foreach (var line in Wrap(value, rectWidth, s => Measure(s, size)))
+        foreach (var line in Wrap(value, rectWidth, s => Measure(Utf8(s), size)))
         {
-            l.Lines.Add(Utf8(line));
-            l.Widths.Add(Measure(line, size));
+            var utf8 = Utf8(line);
+            l.Lines.Add(utf8);
+            l.Widths.Add(Measure(utf8, size));
         }
         return l;
     }
@@ -94,10 +95,9 @@ internal sealed unsafe class TextLayouts
         return lines;
     }
 
-    float Measure(string s, float size)
+    float Measure(byte[] utf8, float size)
     {
-        var bytes = Utf8(s);
-        fixed (byte* p = bytes) return Raylib.MeasureTextEx(font, (sbyte*)p, size, size * Spacing).X;
+        fixed (byte* p = utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, size, size * Spacing).X;
     }
 
     static byte[] Utf8(string s)
