@@ -57,7 +57,7 @@ public sealed class IdleHint : Behaviour
 
     protected override void OnFrame()
     {
-        var step = CanAct() ? FirstStep() : null;
+        var (step, target) = CanAct() ? FirstStep() : (null, null);
         if (Input.PointerDown || Input.PointerHeld)
         {
             if (Input.PointerDown && step?.DoneOnPressIn is { } area && PressedIn(area)) pressedDone.Add(step);
@@ -65,7 +65,6 @@ public sealed class IdleHint : Behaviour
             Hide();
             return;
         }
-        var target = step?.Target();
         if (step != current || target != currentTarget)
         {
             current = step;
@@ -99,11 +98,15 @@ public sealed class IdleHint : Behaviour
     bool SceneHandShows() =>
         sceneHand != null && sceneHand.IsAlive && sceneHand.Owner.ActiveInHierarchy && !sceneHand.IsInState("default");
 
-    HintStep? FirstStep()
+    /// <summary>The first step that holds, with its target (found once a frame: some targets search a menu row).</summary>
+    (HintStep? Step, SceneObject? Target) FirstStep()
     {
         foreach (var step in Steps)
-            if (!pressedDone.Contains(step) && step.When() && step.Target() != null) return step;
-        return null;
+        {
+            if (pressedDone.Contains(step) || !step.When()) continue;
+            if (step.Target() is { } target) return (step, target);
+        }
+        return (null, null);
     }
 
     void Show(HintStep step)

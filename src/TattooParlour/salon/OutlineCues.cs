@@ -29,6 +29,11 @@ public sealed class OutlineCues : Behaviour
     float sinceProgress, sinceDrag, sinceGlints = GlintEvery;
     bool pulseMade, handShown, taken, wasOutlining;
     Texture2D? pulseTexture;
+    /// <summary>The last spots found, and the grid and count they were found for: the untraced set only
+    /// changes when its count does, so a still player costs no grid scans.</summary>
+    List<OutlineSpots.Spot> spots = [];
+    bool[,]? spotsGrid;
+    int spotsUntraced = -1;
 
     public bool Pulsing => pulse != null && pulse.Owner.ActiveSelf;
     public int GlintsShown => glints.Count(g => g.Owner.ActiveSelf);
@@ -111,7 +116,17 @@ public sealed class OutlineCues : Behaviour
     void PlaceGlints(TattooMachine m, Texture2D stencil)
     {
         bool last = m.UntracedPixels < m.OutlinePixels * OutlineKernels.LastPieces;
-        var spots = last ? OutlineSpots.Spots(m.OutlineGrid, stencil.Width, stencil.Height) : [];
+        if (!last)
+        {
+            spots.Clear();
+            spotsUntraced = -1;
+        }
+        else if (spotsGrid != m.OutlineGrid || spotsUntraced != m.UntracedPixels)
+        {
+            spots = OutlineSpots.Spots(m.OutlineGrid, stencil.Width, stencil.Height);
+            spotsGrid = m.OutlineGrid;
+            spotsUntraced = m.UntracedPixels;
+        }
         for (int k = 0; k < glints.Length; k++)
         {
             var g = glints[k].Owner;
