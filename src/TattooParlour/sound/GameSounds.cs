@@ -58,12 +58,6 @@ public static partial class GameSounds
     }
 
     /// <summary>
-    /// Starts making the music on a background thread, so that asking for it later does not wait for
-    /// the whole track. Asking for it before it is done waits for it to finish.
-    /// </summary>
-    public static void PrepareMusic() => Prepare(Music);
-
-    /// <summary>
     /// Starts making every sound on one background thread, one after another (the music first: it takes
     /// longest); asking for one meanwhile makes it at once, or waits for it. One thread, not one a sound:
     /// each of those would take a core from the window and a stack and a heap arena of its own.
@@ -81,12 +75,6 @@ public static partial class GameSounds
         foreach (var name in list) _ = Create(name).Samples;
     }, names, preferLocal: false);
 
-    static void Prepare(string name)
-    {
-        var lazy = clips.GetOrAdd(name, static n => new Lazy<AudioClip>(() => Make(n)));
-        if (!lazy.IsValueCreated || !lazy.Value.SamplesMade) ThreadPool.QueueUserWorkItem(static l => _ = l.Value.Samples, lazy, preferLocal: false);
-    }
-
     /// <summary>Whether every sound and its samples are made.</summary>
     public static bool AllMade => Made(Names);
 
@@ -103,15 +91,17 @@ public static partial class GameSounds
         // a clip is there at once and its samples come later: the sound service is made before the first
         // frame, which has no sound to wait for (PrepareAll makes them on workers)
         if (name == Music)
-            return new AudioClip(name, new Lazy<short[]>(static () => MusicTrack.Render().ToPcm()), SoundBuffer.Rate, MusicTrack.LengthInSamples / (float)SoundBuffer.Rate);
-        return new AudioClip(name, new Lazy<short[]>(() => Effect(name).ToPcm()), SoundBuffer.Rate);
+            return new AudioClip(name, new Lazy<short[]>(static () => Pcm(Music)), SoundBuffer.Rate, MusicTrack.LengthInSamples / (float)SoundBuffer.Rate);
+        return new AudioClip(name, new Lazy<short[]>(() => Pcm(name)), SoundBuffer.Rate);
     }
 
     static AudioClip MakeNow(string name)
     {
-        var pcm = (name == Music ? MusicTrack.Render() : Effect(name)).ToPcm();
+        var pcm = Pcm(name);
         return new AudioClip(name, pcm.Length / (float)SoundBuffer.Rate, pcm, SoundBuffer.Rate);
     }
+
+    static short[] Pcm(string name) => (name == Music ? MusicTrack.Render() : Effect(name)).ToPcm();
 
     /// <summary>Every effect's level (about -16.5 dB of full scale), close to the music's, so no sound jumps out.</summary>
     const float EffectRms = 0.15f;
@@ -145,6 +135,4 @@ public static partial class GameSounds
         if (!IsLoop(name)) b.FadeEnds(0.002f);
         return b;
     }
-
-    // ---------------------------------------------------------------- the effects
 }
