@@ -91,6 +91,8 @@ fi
 if [[ " ${parts[*]} " == *" memory "* ]]; then
   echo
   echo "== peak resident memory per screen (MB), game / empty window open as long"
+  echo "   (the least drawing: the empty window drawing a picture over the whole window, a see-through one and a"
+  echo "   line of text, the least any screen draws: what drawing anything at all costs with this renderer)"
   screens=(
     "home|--scene HomeScene --exit-after 4"
     "model choice|--scene SelectModel --exit-after 4"
@@ -104,14 +106,15 @@ if [[ " ${parts[*]} " == *" memory "* ]]; then
     name=${entry%%|*}
     read -r -a args <<<"${entry#*|}"
     args=("${args[@]//@/ }")
-    mems=() line=""
+    mems=() floors=() line=""
     run game "${args[@]}" # its pictures into the cache
     for i in $(seq "$pairs"); do
       run empty --exit-after 4; e_mb=$peak_mb
+      run empty --draw-least --exit-after 4; f_mb=$peak_mb
       run game "${args[@]}"; g_mb=$peak_mb
-      mems+=("$(ratio "$g_mb" "$e_mb")"); line+=" $g_mb/$e_mb"
+      mems+=("$(ratio "$g_mb" "$e_mb")"); floors+=("$(ratio "$f_mb" "$e_mb")"); line+=" $g_mb/$f_mb/$e_mb"
     done
-    echo "$name: ratio $(stats "${mems[@]}") (MB:$line; load $(load))"
+    echo "$name: ratio $(stats "${mems[@]}"), the least drawing's $(stats "${floors[@]}") (MB game/least/empty:$line; load $(load))"
   done
 fi
 

@@ -55,6 +55,29 @@ public sealed class LevelTransition : Behaviour
         overlay ??= Owner.GetBehaviour<InputOverlay>();
         anim?.SetBool("bClose", close);
         if (overlay != null) overlay.Captures = close;
+        if (close) ShowDrapes(true);
+    }
+
+    /// <summary>The drapes and the valance, which the curtain's animation moves.</summary>
+    public static readonly string[] Drapes = ["Left", "Right", "Valance"];
+
+    /// <summary>
+    /// Open, the drapes lie off the screen: they are hidden then, so that their pictures (the largest the
+    /// game keeps on the graphics card in every screen) are let go while nobody can see them. Closing shows
+    /// them again while they are still off the screen.
+    /// </summary>
+    protected override void OnFrame()
+    {
+        if (hop || Instance != this || anim == null) return;
+        bool open = !anim.GetBool("bClose")
+            && (anim.IsInState("Opened") || anim.IsInState("Opening") && anim.NormalizedTime >= 1);
+        ShowDrapes(!open);
+    }
+
+    void ShowDrapes(bool shown)
+    {
+        foreach (var name in Drapes)
+            if (Owner.Find(name) is { } drape && drape.ActiveSelf != shown) drape.SetActive(shown);
     }
 
     /// <summary>Closes the curtain and loads the scene through the hop scene; ignored while a load is under way.</summary>

@@ -29,6 +29,8 @@ internal static partial class Kit
         Picture(root, "Left", Pictures.Frame.CurtainLeft, OpenLeft, 0, hits: true);
         Picture(root, "Right", Pictures.Frame.CurtainRight, -OpenLeft, 0, hits: true);
         Picture(root, "Valance", Pictures.Frame.CurtainValance, 0, ValanceOpen, hits: true);
+        // built open: the drapes stay hidden until the curtain closes (LevelTransition shows them)
+        foreach (var drape in LevelTransition.Drapes) root.Find(drape)!.SetActive(false);
         var anim = root.AddBehaviour<AnimationController>();
         anim.AddBool("bClose");
         anim.AddState("Opened", new AnimationClip("Opened", 0.01f)

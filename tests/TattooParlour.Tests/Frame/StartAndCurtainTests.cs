@@ -60,6 +60,49 @@ public class StartAndCurtainTests
     }
 
     [Fact]
+    public void The_drapes_are_hidden_only_while_they_lie_off_the_screen_and_once_the_curtain_is_open()
+    {
+        var host = GameHost.StartAtHome();
+        var curtain = LevelTransition.Instance!.Owner;
+        var drapes = LevelTransition.Drapes.Select(d => curtain.Find(d)!).ToArray();
+        host.Step();
+        Assert.All(drapes, d => Assert.False(d.ActiveSelf));
+
+        host.Tap("Canvas/ButtonPlay");
+        Assert.All(drapes, d => Assert.True(d.ActiveSelf)); // from the frame the curtain starts to close
+        int hiddenFrames = 0;
+        for (float t = 0; t < 4; t += 1f / 60)
+        {
+            host.Step();
+            foreach (var d in drapes)
+            {
+                if (d.ActiveSelf) continue;
+                hiddenFrames++;
+                Assert.False(OnScreen(host, d), $"{d.Name} is hidden while on the screen, {t:F2} s after the tap");
+            }
+        }
+        Assert.Equal(SceneNames.SelectModel, host.Scene);
+        Assert.False(LevelTransition.Instance.IsClosed);
+        Assert.All(drapes, d => Assert.False(d.ActiveSelf)); // open again: let go
+        Assert.True(hiddenFrames > 0);
+    }
+
+    static bool OnScreen(HeadlessHost host, SceneObject o)
+    {
+        Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
+        o.GetWorldCorners(c);
+        var cam = host.Runtime.MainCamera!;
+        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
+        foreach (var w in c)
+        {
+            var p = cam.WorldToScreenPoint(new System.Numerics.Vector3(w, 0));
+            minX = Math.Min(minX, p.X); maxX = Math.Max(maxX, p.X);
+            minY = Math.Min(minY, p.Y); maxY = Math.Max(maxY, p.Y);
+        }
+        return maxX > 0 && minX < host.Runtime.Screen.Width && maxY > 0 && minY < host.Runtime.Screen.Height;
+    }
+
+    [Fact]
     public void The_curtain_survives_scene_changes_and_a_re_entered_scenes_copy_removes_itself()
     {
         var host = GameHost.StartAtHome();
