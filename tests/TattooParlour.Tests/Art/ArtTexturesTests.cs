@@ -43,22 +43,56 @@ public sealed class ArtTexturesTests : IDisposable
     }
 
     [Fact]
-    public void Shelves_fill_left_to_right_then_upwards_and_a_block_without_room_takes_nothing()
+    public void Blocks_rest_where_they_sit_lowest_so_short_ones_fill_the_gaps_beside_tall_ones_and_a_block_without_room_takes_nothing()
     {
         var page = new AtlasPage(7, 100, 100);
-        Assert.True(page.TryPlace(40, 10, out int x, out int y));
-        Assert.Equal((0, 0), (x, y));
-        Assert.True(page.TryPlace(40, 20, out x, out y));
-        Assert.Equal((40, 0), (x, y));
-        Assert.True(page.TryPlace(30, 5, out x, out y)); // no room beside: a new shelf above the tallest
-        Assert.Equal((0, 20), (x, y));
+        Place(page, 40, 10, (0, 0));
+        Place(page, 40, 20, (40, 0));
+        Place(page, 30, 5, (0, 10)); // beside the taller block, not above it
+        Place(page, 20, 30, (80, 0)); // the gap at the right edge
         Assert.False(page.TryPlace(101, 1, out _, out _));
-        Assert.False(page.TryPlace(100, 76, out _, out _));
-        Assert.True(page.TryPlace(70, 5, out x, out y)); // the refused block took nothing
-        Assert.Equal((30, 20), (x, y));
-        Assert.True(page.TryPlace(100, 75, out x, out y));
-        Assert.Equal((0, 25), (x, y));
+        Assert.False(page.TryPlace(100, 71, out _, out _)); // it would rest on the tallest block (30)
+        Place(page, 100, 70, (0, 30)); // the refused block took nothing
         Assert.False(page.TryPlace(1, 1, out _, out _));
+    }
+
+    static void Place(AtlasPage page, int w, int h, (int X, int Y) at)
+    {
+        Assert.True(page.TryPlace(w, h, out int x, out int y), $"no room for {w} x {h}");
+        Assert.Equal(at, (x, y));
+    }
+
+    [Fact]
+    public void Blocks_of_a_screens_sizes_in_any_order_never_overlap_and_fill_most_of_their_pages()
+    {
+        // a screen's small pictures: wide bars, squares, tall tools, in the order workers happen to finish
+        var random = new Random(11);
+        var sizes = Enumerable.Range(0, 400).Select(_ => random.Next(4) switch
+        {
+            0 => (random.Next(200, 420), random.Next(30, 90)),
+            1 => (random.Next(100, 180), random.Next(100, 180)),
+            2 => (random.Next(40, 120), random.Next(200, 400)),
+            _ => (random.Next(20, 70), random.Next(20, 70)),
+        }).ToList();
+        var pages = new List<(AtlasPage Page, List<(int X, int Y, int W, int H)> Blocks)>();
+        foreach (var (w, h) in sizes)
+        {
+            int x = 0, y = 0;
+            var into = pages.FirstOrDefault(p => p.Page.TryPlace(w, h, out x, out y));
+            if (into.Page == null)
+            {
+                into = (new AtlasPage(1, 1024, 1024), new());
+                pages.Add(into);
+                Assert.True(into.Page.TryPlace(w, h, out x, out y));
+            }
+            Assert.InRange(x + w, w, 1024);
+            Assert.InRange(y + h, h, 1024);
+            Assert.DoesNotContain(into.Blocks, b => x < b.X + b.W && b.X < x + w && y < b.Y + b.H && b.Y < y + h);
+            into.Blocks.Add((x, y, w, h));
+        }
+        // every page but the last is at least 70 % full (shelves filled a third of theirs)
+        foreach (var (_, blocks) in pages.SkipLast(1))
+            Assert.True(blocks.Sum(b => (long)b.W * b.H) >= 0.7 * 1024 * 1024, $"a page is {blocks.Sum(b => (long)b.W * b.H) / (1024.0 * 1024):P0} full");
     }
 
     [Fact]
