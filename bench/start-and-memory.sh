@@ -135,34 +135,37 @@ cpu_of() {
   ' "$work/cpu0" "$work/cpu1" | sort -k2 -g -r -t'%'
 }
 
-# idle NAME WAIT ARGS...: starts it, lets it settle WAIT seconds, measures 5 s; sets idle_total
+# idle_run NAME WAIT SECONDS ARGS...: starts it, lets it settle WAIT seconds, measures SECONDS; sets idle_total
 idle_run() {
-  local who=$1 settle=$2; shift 2
+  local who=$1 settle=$2 seconds=$3; shift 3
   local cmd=("${empty[@]}")
   [ "$who" = game ] && cmd=("${game[@]}")
   rm -rf "$XDG_STATE_HOME"
   "${screen[@]}" sh -c 'echo $$ > "$0"; exec "$@"' "$work/pid" "${cmd[@]}" "$@" >/dev/null 2>&1 &
   local runner=$!
   sleep "$settle"
-  cpu_of "$(cat "$work/pid")" 5 >"$work/cpu.txt"
+  cpu_of "$(cat "$work/pid")" "$seconds" >"$work/cpu.txt"
   wait "$runner" || true
   idle_total=$(awk '/total/ { print $2 }' "$work/cpu.txt")
 }
 
 if [[ " ${parts[*]} " == *" idle "* ]]; then
   echo
-  echo "== a still screen's CPU (% of one core over 5 s, per thread), game / empty window"
+  echo "== a screen's CPU (% of one core, per thread), game / empty window"
+  # settle and measure in seconds after the launch: the salon's idle hint (a moving hand) shows 4 s after
+  # the last touch, so the still salon is measured before it and the hint's own cost after it
   still=(
-    "home|--scene HomeScene --exit-after 9"
-    "salon (the design choice)|--scene TattooSalon --exit-after 9"
+    "still home|3|5|--scene HomeScene --exit-after 9"
+    "still salon (the design choice)|1.5|2|--scene TattooSalon --exit-after 9"
+    "salon with its idle hint moving|5|3|--scene TattooSalon --exit-after 9"
   )
   for entry in "${still[@]}"; do
-    name=${entry%%|*}
-    read -r -a args <<<"${entry#*|}"
+    IFS='|' read -r name settle seconds rest <<<"$entry"
+    read -r -a args <<<"$rest"
     cpus=()
     for i in $(seq "$pairs"); do
-      idle_run empty 3 --exit-after 9; e_cpu=$idle_total; cp "$work/cpu.txt" "$work/cpu-empty.txt"
-      idle_run game 3 "${args[@]}"; g_cpu=$idle_total
+      idle_run empty "$settle" "$seconds" --exit-after 9; e_cpu=$idle_total; cp "$work/cpu.txt" "$work/cpu-empty.txt"
+      idle_run game "$settle" "$seconds" "${args[@]}"; g_cpu=$idle_total
       cpus+=("$(ratio "$g_cpu" "$e_cpu")")
       if [ "$i" = 1 ]; then echo "$name, first pair: game"; cat "$work/cpu.txt"; echo "empty window"; cat "$work/cpu-empty.txt"; fi
     done
