@@ -83,12 +83,24 @@ internal sealed class DesktopGame : IDisposable
         if (runtime != null) runtime.Log.Write(level, text);
         else
         {
-            // kept for the game's log book, which does not exist yet
+            // kept for the game's log book, which does not exist yet (the stores are opened on a worker)
             var line = new LogLine(level, text);
-            early.Add(line);
-            log.Write(line);
+            lock (early)
+            {
+                early.Add(line);
+                log.Write(line);
+            }
         }
     }
+
+    (IPrefStore? Prefs, string? Pictures, TextureShelf? Shelf) OpenStores() => (
+        // a replay brings its own preferences and leaves the player's alone
+        Recording is { Replaying: true } ? null : new JsonFilePrefStore(GameIdentity.Folders().Settings, text => Write(LogLevel.Warning, text)),
+        // and saves no photos into their pictures folder
+        Recording is { Replaying: true } ? null : PhotoAlbum.PlayersPicturesFolder(),
+        // the finished tattoos kept across launches; a recording starts without them and keeps none, so its
+        // replay, which has none either, plays the same game
+        Recording != null || !KeepsTattoos ? null : new TextureShelf(GameIdentity.Folders().Data, text => Write(LogLevel.Warning, text)));
 
     /// <summary>A line for the player: on the terminal as well as in the log file.</summary>
     void Tell(string text)
@@ -101,6 +113,8 @@ internal sealed class DesktopGame : IDisposable
     {
         start.Mark("main");
         QuitSignals.Listen();
+        // the settings file and the kept tattoos' folder are read while the window opens
+        var stores = Task.Run(OpenStores);
         // the font's glyphs take a moment to make: made while the window opens, as is the sound device
         var font = Task.Run(FontSet.Prepare);
         var icon = WindowIcon.Prepare(ArtLibrary.Shared);
@@ -136,18 +150,15 @@ internal sealed class DesktopGame : IDisposable
         else audio = new SilentAudioBackend();
 
         view = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var (prefs, pictures, shelf) = stores.GetAwaiter().GetResult();
         var runtimeOptions = new RuntimeOptions
         {
             Scenes = scenes,
-            // a replay brings its own preferences and leaves the player's alone
-            Prefs = Recording is { Replaying: true } ? null : new JsonFilePrefStore(GameIdentity.Folders().Settings, text => Write(LogLevel.Warning, text)),
+            Prefs = prefs,
             Audio = audio,
             Opener = new SafeOpener(),
-            // and saves no photos into their pictures folder
-            PicturesFolder = Recording is { Replaying: true } ? null : PhotoAlbum.PlayersPicturesFolder(),
-            // the finished tattoos kept across launches; a recording starts without them and keeps none, so
-            // its replay, which has none either, plays the same game
-            Shelf = Recording != null || !KeepsTattoos ? null : new TextureShelf(GameIdentity.Folders().Data, text => Write(LogLevel.Warning, text)),
+            PicturesFolder = pictures,
+            Shelf = shelf,
             ScreenWidth = view.Width,
             ScreenHeight = view.Height,
             Dpi = MonitorDpi(),
