@@ -12,14 +12,17 @@ public sealed class AtlasPage
     /// <summary>A run of the skyline: from <see cref="X"/>, <see cref="Width"/> pixels at height <see cref="Top"/>.</summary>
     record struct Run(int X, int Width, int Top);
 
-    readonly List<Run> skyline = new();
+    // an array of its own rather than a list: the framework's list of a value type would be compiled at
+    // the start, on the way to the first frame
+    Run[] skyline = new Run[16];
+    int runs;
 
     public AtlasPage(uint id, int width, int height)
     {
         Id = id;
         Width = width;
         Height = height;
-        skyline.Add(new Run(0, width, 0));
+        skyline[runs++] = new Run(0, width, 0);
     }
 
     /// <summary>The page's texture on the card.</summary>
@@ -37,7 +40,7 @@ public sealed class AtlasPage
         x = y = 0;
         if (width <= 0 || height <= 0 || width > Width || height > Height) return false;
         int best = -1, bestTop = int.MaxValue;
-        for (int i = 0; i < skyline.Count; i++)
+        for (int i = 0; i < runs; i++)
         {
             int top = RestingTop(i, width);
             if (top >= 0 && top + height <= Height && top < bestTop)
@@ -59,7 +62,7 @@ public sealed class AtlasPage
         int x = skyline[first].X;
         if (x + width > Width) return -1;
         int top = 0, end = x + width;
-        for (int i = first; i < skyline.Count && skyline[i].X < end; i++) top = Math.Max(top, skyline[i].Top);
+        for (int i = first; i < runs && skyline[i].X < end; i++) top = Math.Max(top, skyline[i].Top);
         return top;
     }
 
@@ -68,11 +71,11 @@ public sealed class AtlasPage
     {
         int x = skyline[first].X, end = x + width;
         int i = first;
-        while (i < skyline.Count && skyline[i].X < end)
+        while (i < runs && skyline[i].X < end)
         {
             var run = skyline[i];
             int runEnd = run.X + run.Width;
-            if (runEnd <= end) skyline.RemoveAt(i);
+            if (runEnd <= end) RemoveAt(i);
             else
             {
                 // the part of it beyond the block stays
@@ -80,16 +83,30 @@ public sealed class AtlasPage
                 break;
             }
         }
-        skyline.Insert(first, new Run(x, width, top));
+        Insert(first, new Run(x, width, top));
         // neighbours at one height become one run, so wide blocks find them
-        for (int j = Math.Max(first - 1, 0); j + 1 < skyline.Count && j <= first;)
+        for (int j = Math.Max(first - 1, 0); j + 1 < runs && j <= first;)
         {
             if (skyline[j].Top == skyline[j + 1].Top)
             {
                 skyline[j] = skyline[j] with { Width = skyline[j].Width + skyline[j + 1].Width };
-                skyline.RemoveAt(j + 1);
+                RemoveAt(j + 1);
             }
             else j++;
         }
+    }
+
+    void RemoveAt(int i)
+    {
+        runs--;
+        Array.Copy(skyline, i + 1, skyline, i, runs - i);
+    }
+
+    void Insert(int i, Run run)
+    {
+        if (runs == skyline.Length) Array.Resize(ref skyline, runs * 2);
+        Array.Copy(skyline, i, skyline, i + 1, runs - i);
+        skyline[i] = run;
+        runs++;
     }
 }

@@ -93,7 +93,10 @@ internal sealed class DesktopGame : IDisposable
         }
     }
 
-    (IPrefStore? Prefs, string? Pictures, TextureShelf? Shelf) OpenStores() => (
+    /// <summary>What the game keeps on disk, opened while the window opens (a class, as the task's result: see <see cref="LogLine"/>).</summary>
+    sealed record Stores(IPrefStore? Prefs, string? Pictures, TextureShelf? Shelf);
+
+    Stores OpenStores() => new(
         // a replay brings its own preferences and leaves the player's alone
         Recording is { Replaying: true } ? null : new JsonFilePrefStore(GameIdentity.Folders().Settings, text => Write(LogLevel.Warning, text)),
         // and saves no photos into their pictures folder
@@ -126,7 +129,7 @@ internal sealed class DesktopGame : IDisposable
         {
             AlsaQuiet.Silence();
             Raylib.InitAudioDevice();
-            return Raylib.IsAudioDeviceReady();
+            return (bool)Raylib.IsAudioDeviceReady();
         });
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Tattoo Parlour");
         RaylibLog.WindowOpened();

@@ -122,26 +122,48 @@ public sealed class AnimationClip
     public AnimationClip Track(string path, AnimatedProperty property, params ReadOnlySpan<(float Time, float Value)> keys)
     {
         lastCallStart = tracks.Count;
-        AddTrack(path, property, keys, static k => k.Time, static k => k.Value);
+        var times = new float[keys.Length];
+        var values = new float[keys.Length];
+        for (int i = 0; i < keys.Length; i++) (times[i], values[i]) = keys[i];
+        AddTrack(path, property, times, values);
         return this;
     }
 
     void AddTrack<TKey>(string path, AnimatedProperty property, ReadOnlySpan<TKey> keys, Func<TKey, float> time, Func<TKey, float> value) where TKey : struct
     {
-        ArgumentNullException.ThrowIfNull(path);
-        if (keys.Length == 0) throw new ArgumentException($"Track {property} of '{path}' in clip '{Name}' has no keys.", nameof(keys));
-        var order = new (float Time, float Value, int Index)[keys.Length];
+        var times = new float[keys.Length];
+        var values = new float[keys.Length];
         for (int i = 0; i < keys.Length; i++)
         {
-            float t = time(keys[i]);
-            CheckTime(t, $"a key of {property} on '{path}'");
-            order[i] = (t, value(keys[i]), i);
+            times[i] = time(keys[i]);
+            values[i] = value(keys[i]);
         }
-        // keys at the same time keep their order: the later one wins from that time on
-        Array.Sort(order, static (a, b) => a.Time != b.Time ? a.Time.CompareTo(b.Time) : a.Index.CompareTo(b.Index));
-        var times = new float[order.Length];
-        var values = new float[order.Length];
-        for (int i = 0; i < order.Length; i++) (times[i], values[i]) = (order[i].Time, order[i].Value);
+        AddTrack(path, property, times, values);
+    }
+
+    /// <summary>
+    /// Adds a track of these keys, sorted by time in place. Plain arrays and no generic sort: a start builds
+    /// hundreds of tracks, and the framework's code over a tuple would be compiled on its way to the first frame.
+    /// </summary>
+    void AddTrack(string path, AnimatedProperty property, float[] times, float[] values)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (times.Length == 0) throw new ArgumentException($"Track {property} of '{path}' in clip '{Name}' has no keys.", nameof(times));
+        foreach (float t in times) CheckTime(t, $"a key of {property} on '{path}'");
+        // keys at the same time keep their order: the later one wins from that time on (a clip has a
+        // handful of keys, so a stable insertion sort)
+        for (int i = 1; i < times.Length; i++)
+        {
+            float t = times[i], v = values[i];
+            int j = i - 1;
+            for (; j >= 0 && times[j] > t; j--)
+            {
+                times[j + 1] = times[j];
+                values[j + 1] = values[j];
+            }
+            times[j + 1] = t;
+            values[j + 1] = v;
+        }
         tracks.Add(new AnimationTrack(path, property, times, values));
         Version++;
     }

@@ -2,7 +2,9 @@ namespace TattooParlour.Platform;
 
 public enum LogLevel { Info, Warning, Error }
 
-public readonly record struct LogLine(LogLevel Level, string Text);
+/// <summary>A line of the log (a class: lists and queues of it then share the framework's precompiled code,
+/// which a start would otherwise compile for a value type).</summary>
+public sealed record LogLine(LogLevel Level, string Text);
 
 /// <summary>The game's log. Lines are kept in memory (tests read them) and passed to an optional sink.</summary>
 public sealed class LogBook
