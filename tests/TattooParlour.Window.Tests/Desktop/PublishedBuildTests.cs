@@ -52,6 +52,18 @@ public sealed class PublishedBuildTests() : RunFolder("tp-publish-")
         Assert.DoesNotContain("error:", run.Output);
         Assert.Contains("appStartedNumber 1", DesktopProgram.LogFile(folder)); // the home screen was reached
         WindowSmokeTest.AssertDrawnScreen(shot);
+
+        // the framework is trimmed in this build: whole tattoos made with every picture drawn afresh (a
+        // cache of its own) and the settings saved run what the smoke test does not reach
+        var fresh = Directory.CreateDirectory(Path.Combine(folder, "fresh-cache")).FullName;
+        using var maker = new RunningProgram(Process.Start(DesktopProgram.StartInfo(Path.Combine(build, Program), ["--soak-tattoos", "2"], folder,
+            display: screen.Name, new Dictionary<string, string> { ["XDG_CACHE_HOME"] = fresh }))!);
+        var made = maker.WaitForExit(TimeSpan.FromMinutes(10));
+        Assert.True(made.ExitCode == 0, $"exit code {made.ExitCode}\n{made.Output}");
+        Assert.Contains("soak: 2 tattoos", made.Output);
+        Assert.DoesNotContain("error:", made.Output);
+        Assert.DoesNotContain("warning:", made.Output);
+        Assert.NotEmpty(Directory.EnumerateFiles(fresh, "*.px", SearchOption.AllDirectories));
     }
 
     /// <summary>Publishes the program self-contained for a system, as the README does.</summary>
