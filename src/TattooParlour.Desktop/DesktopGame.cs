@@ -120,7 +120,8 @@ internal sealed class DesktopGame : IDisposable
         var stores = Task.Run(OpenStores);
         // the font's glyphs take a moment to make: made while the window opens, as is the sound device
         var font = Task.Run(FontSet.Prepare);
-        var icon = WindowIcon.Prepare(ArtLibrary.Shared);
+        // the art library finds its folder and cache on that worker too
+        var icon = Task.Run(static () => WindowIcon.Prepare(ArtLibrary.Shared));
 
         if (ShaderCache.KeepOffFullDisk() is { } full) Write(LogLevel.Warning, full);
         RaylibLog.Install(line => Write(line.Level, line.Text));
