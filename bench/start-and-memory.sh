@@ -46,7 +46,7 @@ done
 
 work=$(mktemp -d /tmp/tp-bench.XXXXXX)
 trap 'rm -rf "$work"' EXIT
-export XDG_CACHE_HOME=$work/cache XDG_CONFIG_HOME=$work/config XDG_STATE_HOME=$work/state
+export XDG_CACHE_HOME=$work/cache XDG_CONFIG_HOME=$work/config XDG_STATE_HOME=$work/state XDG_DATA_HOME=$work/data
 screen=(xvfb-run -a -s "-screen 0 1920x1080x24")
 
 # run NAME ARGS...: one run under its own screen; sets first_ms (the first frame) and peak_mb
