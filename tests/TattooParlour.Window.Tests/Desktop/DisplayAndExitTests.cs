@@ -106,8 +106,8 @@ public sealed class DisplayAndExitTests() : RunFolder("tp-exit-")
         var root = DesktopProgram.RepositoryRoot();
         var texts = new[] { Path.Combine(root, "README.md") }.Concat(Directory.GetFiles(Path.Combine(root, "docs"), "*.md"));
         var mentioned = texts.SelectMany(f => Regex.Matches(File.ReadAllText(f), @"(?<![\w-])--[a-z][a-z-]+").Select(m => m.Value))
-            // dotnet's and the benchmarks' own, in the build lines, and bench/start-and-memory.sh's
-            .Where(o => o is not ("--project" or "--filter" or "--job" or "--self-contained" or "--published" or "--pairs" or "--game"))
+            // dotnet's and the benchmarks' own, in the build lines, bench/start-and-memory.sh's and the empty window's
+            .Where(o => o is not ("--project" or "--filter" or "--job" or "--self-contained" or "--published" or "--pairs" or "--game" or "--draw-least"))
             .ToHashSet();
         Assert.Contains("--checkup-stage", mentioned);
         Assert.All(mentioned, o => Assert.Matches($@"(?m)^\s+{Regex.Escape(o)}\b", run.Output));
