@@ -76,9 +76,13 @@ public sealed class LevelTransition : Behaviour
 
     void ShowDrapes(bool shown)
     {
-        foreach (var name in Drapes)
-            if (Owner.Find(name) is { } drape && drape.ActiveSelf != shown) drape.SetActive(shown);
+        // found once: a frame hook that looks them up by name would allocate every frame
+        drapes ??= [.. Drapes.Select(name => Owner.Find(name)).OfType<SceneObject>()];
+        foreach (var drape in drapes)
+            if (drape.ActiveSelf != shown) drape.SetActive(shown);
     }
+
+    SceneObject[]? drapes;
 
     /// <summary>Closes the curtain and loads the scene through the hop scene; ignored while a load is under way.</summary>
     public void HideSceneAndLoadNext(string levelName)
