@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using Raylib_cs;
 using TattooParlour.Art;
 using TattooParlour.Desktop.Bench;
@@ -17,11 +16,6 @@ namespace TattooParlour.Desktop;
 /// </summary>
 internal sealed class DesktopGame : IDisposable
 {
-    /// <summary>The colour of the bars beside the letterboxed view.</summary>
-    static readonly Raylib_cs.Color BarColour = new(38, 24, 44, 255);
-    /// <summary>Behind the scene's own background, in case a screen leaves a gap.</summary>
-    static readonly Raylib_cs.Color ViewColour = new(255, 246, 232, 255);
-
     readonly DesktopOptions options;
     readonly SceneRegistry scenes;
     readonly string firstScene;
@@ -46,11 +40,10 @@ internal sealed class DesktopGame : IDisposable
     float pendingZoom;
     double zoomChangedAt;
 
-    bool handCursor;
-    int drawFaults;
+    FrameDrawing? drawing;
 
     // where the time of the last frame went, for the benchmark's report
-    long frameGame, frameDraw, framePresent;
+    long frameGame;
 
     /// <summary>Not for players: the frames the benchmark counts after the empty canvas (all of them when unset).</summary>
     public Func<bool>? Measured { get; set; }
@@ -211,6 +204,7 @@ internal sealed class DesktopGame : IDisposable
         bool screenshotSaved = true;
         var sounds = new SoundsAfterStart(audioOpen);
         pacing = new FramePacing(FramesPerDraw > 1 ? 0 : 1.0 / 60);
+        drawing = new FrameDrawing(renderer!, art!, uploads!, card!, pacing, Write, Tell);
 
         while (true)
         {
@@ -238,7 +232,9 @@ internal sealed class DesktopGame : IDisposable
             // a quit asked for by the game in this frame makes this the last frame drawn
             last |= rt.QuitRequested;
 
-            screenshotSaved &= DrawFrame(rt, last, frameSeconds, frameInput);
+            // the benchmarks and the soak measure drawing, and the last frame may be a screenshot: always drawn
+            bool force = last || options.Bench || FramesPerDraw > 1;
+            screenshotSaved &= drawing.Draw(rt, view, force, frameSeconds, frameInput, last ? options.ScreenshotPath : null);
 
             double end = clock.Elapsed.TotalSeconds;
             if (firstFrameAt == null)
@@ -251,7 +247,7 @@ internal sealed class DesktopGame : IDisposable
                 double? after = options.ExitAfterSeconds ?? benchExit;
                 if (after != null) exitAt = end + after.Value;
             }
-            else bench?.Add(end, end - lastFrameEnd, end - firstFrameAt.Value, frameGame, frameDraw, framePresent);
+            else bench?.Add(end, end - lastFrameEnd, end - firstFrameAt.Value, frameGame, drawing.DrawTicks, drawing.PresentTicks);
             sounds.Frame(end - firstFrameAt.Value, art!.Settled);
             lastFrameEnd = end;
             if (last) break;
@@ -280,92 +276,6 @@ internal sealed class DesktopGame : IDisposable
             zoomChangedAt = now;
         }
         else if (now - zoomChangedAt > 0.3) art!.SetViewScale(pendingZoom);
-    }
-
-    /// <summary>
-    /// Draws the frame when it changed the screen (see <see cref="FramePacing"/>); false when the screenshot
-    /// of the last frame was asked for and could not be written.
-    /// </summary>
-    bool DrawFrame(Runtime rt, bool last, float frameSeconds, FrameInput frameInput)
-    {
-        // the benchmarks and the soak measure drawing, and the last frame may be a screenshot: always drawn
-        bool force = last || options.Bench || FramesPerDraw > 1;
-        bool hidden = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
-        bool mayDraw = pacing.MayDraw(Raylib.IsWindowFocused(), hidden, out bool forget);
-        if (forget) renderer!.ForgetShown();
-        if (!mayDraw && !force)
-        {
-            pacing.SkipDrawing();
-            return true;
-        }
-        // only in frames that may be drawn: the textures' idle counts are in frames, and a minimised
-        // window's pictures must still be there when it comes back
-        art!.BeginFrame();
-        uploads!.BeginFrame();
-        long t0 = Stopwatch.GetTimestamp();
-        renderer!.View = view;
-        try { renderer.Record(rt, frameSeconds); }
-        catch (Exception e)
-        {
-            // a fault in drawing one frame must not take the game down; say so now and then, not every frame
-            if (drawFaults++ % 600 == 0) rt.Log.Write(LogLevel.Error, $"Drawing the scene failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
-        }
-        UpdateCursor();
-        if (!pacing.MustDraw(force, renderer.SameAsShown, card!.Uploads + uploads.Uploads, frameInput))
-        {
-            frameDraw = Stopwatch.GetTimestamp() - t0;
-            framePresent = 0;
-            pacing.SkipDrawing();
-            return true;
-        }
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(BarColour);
-        Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
-        Raylib.BeginMode2D(new Camera2D(new Vector2(view.X, view.Y), Vector2.Zero, 0, view.Zoom));
-        Raylib.DrawRectangle(0, 0, (int)Letterbox.DesignWidth, (int)Letterbox.DesignHeight, ViewColour);
-        renderer.Replay();
-        Raylib.EndMode2D();
-        Raylib.EndScissorMode();
-        Rlgl.DrawRenderBatchActive();
-        long t1 = Stopwatch.GetTimestamp();
-        bool saved = !last || options.ScreenshotPath is not { } path || SaveScreenshot(path);
-        Raylib.EndDrawing();
-        frameDraw = t1 - t0;
-        framePresent = Stopwatch.GetTimestamp() - t1;
-        return saved;
-    }
-
-    /// <summary>The hand over what a press would work: a button, or something to pick up.</summary>
-    void UpdateCursor()
-    {
-        bool hand = renderer!.ButtonHovered || renderer.PickUpHovered;
-        if (hand == handCursor) return;
-        handCursor = hand;
-        Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
-    }
-
-    bool SaveScreenshot(string path)
-    {
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            var full = Path.GetFullPath(path);
-            var folder = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            if (Raylib.ExportImage(image, full))
-            {
-                Tell($"Screenshot saved to {full}.");
-                return true;
-            }
-            Write(LogLevel.Error, $"The screenshot could not be written to {full}.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Write(LogLevel.Error, $"The screenshot could not be written to {path}: {e.Message}");
-        }
-        finally { Raylib.UnloadImage(image); }
-        return false;
     }
 
     /// <summary>The monitor's dots per inch from its physical width; 96 where it cannot be told.</summary>
