@@ -24,7 +24,6 @@ internal sealed class DesktopGame : IDisposable
     readonly DesktopLog log;
     readonly WindowInput input = new();
     readonly StartTimes start = new();
-    FramePacing pacing = null!;
     RaylibTextureCard? card;
 
     Runtime? runtime;
@@ -39,11 +38,6 @@ internal sealed class DesktopGame : IDisposable
     Letterbox view;
     float pendingZoom;
     double zoomChangedAt;
-
-    FrameDrawing? drawing;
-
-    // where the time of the last frame went, for the benchmark's report
-    long frameGame;
 
     /// <summary>Not for players: the frames the benchmark counts after the empty canvas (all of them when unset).</summary>
     public Func<bool>? Measured { get; set; }
@@ -203,8 +197,8 @@ internal sealed class DesktopGame : IDisposable
         double lastFrameEnd = clock.Elapsed.TotalSeconds;
         bool screenshotSaved = true;
         var sounds = new SoundsAfterStart(audioOpen);
-        pacing = new FramePacing(FramesPerDraw > 1 ? 0 : 1.0 / 60);
-        drawing = new FrameDrawing(renderer!, art!, uploads!, card!, pacing, Write, Tell);
+        var pacing = new FramePacing(FramesPerDraw > 1 ? 0 : 1.0 / 60);
+        var drawing = new FrameDrawing(renderer!, art!, uploads!, card!, pacing, Write, Tell);
 
         while (true)
         {
@@ -226,7 +220,7 @@ internal sealed class DesktopGame : IDisposable
                 if (Recording != null) Recording.Frame(rt, dt, played);
                 else rt.Frame(dt, played);
             }
-            frameGame = Stopwatch.GetTimestamp() - t0;
+            long frameGame = Stopwatch.GetTimestamp() - t0;
             if (firstFrameAt == null) start.Mark("game frame");
             RaylibLog.Drain(rt.Log);
             // a quit asked for by the game in this frame makes this the last frame drawn

@@ -52,7 +52,7 @@ public sealed class IdleHint : Behaviour
         handRest = handPicture?.AnchoredPosition ?? Vector2.Zero;
         if (sceneHand != null && sceneHand.IsAlive)
             sceneHandVeil = sceneHand.Owner.GetBehaviour<CanvasGroup>() ?? sceneHand.Owner.AddBehaviour<CanvasGroup>();
-        Hide();
+        PutAway();
     }
 
     protected override void OnFrame()
@@ -124,7 +124,13 @@ public sealed class IdleHint : Behaviour
         });
     }
 
+    /// <summary>Hides the hand if it shows (called in every frame a press is held, so nothing when hidden).</summary>
     void Hide()
+    {
+        if (Shown != null) PutAway();
+    }
+
+    void PutAway()
     {
         Shown = null;
         if (sceneHandVeil != null && sceneHandVeil.IsAlive) sceneHandVeil.Alpha = 1;
